@@ -1,0 +1,6 @@
+namespace Bladerow.Engine.Platform;
+
+public interface IGuidSource
+{
+    Guid NewGuid();
+}

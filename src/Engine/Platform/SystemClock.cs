@@ -1,0 +1,6 @@
+namespace Bladerow.Engine.Platform;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+}

@@ -1,0 +1,7 @@
+namespace Bladerow.Game;
+
+/// <summary>Facts about the game build.</summary>
+public static class GameInfo
+{
+    public const string Title = "Bladerow";
+}
