@@ -98,6 +98,16 @@ public sealed class ResourceLibrary
         return file == null ? null : File.ReadAllText(file);
     }
 
+    /// <summary>
+    /// The text resource at <paramref name="path"/> mapped onto <typeparamref name="T"/>; null when there is
+    /// no such resource. Malformed JSON throws a <see cref="JsonMappingException"/> naming the path.
+    /// </summary>
+    public T? LoadJson<T>(string path) where T : class
+    {
+        var text = LoadText(path);
+        return text == null ? null : JsonMapper.FromJson<T>(text, Normalize(path));
+    }
+
     public void RegisterPicture(string path, Func<Picture?> build) => _pictureBuilders[Normalize(path)] = build;
 
     /// <summary>The picture at <paramref name="path"/>, or null. Each call may make a new picture; callers cache.</summary>

@@ -12,6 +12,8 @@ public sealed class PhysicsWorld
 
     public World World { get; }
 
+    public LayerMatrix Layers { get; } = new();
+
     /// <summary>Detects the overlaps of this physics step and raises entry and exit callbacks.</summary>
     internal void Step()
     {

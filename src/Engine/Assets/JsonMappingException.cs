@@ -1,0 +1,21 @@
+namespace Bladerow.Engine.Assets;
+
+/// <summary>A JSON text that could not be mapped, with the resource path and where in the text it failed.</summary>
+public sealed class JsonMappingException : Exception
+{
+    public JsonMappingException(string resourcePath, string reason, long? line, long? column, Exception? inner = null)
+        : base(line.HasValue
+            ? $"Resource '{resourcePath}' is not valid JSON at line {line}, column {column}: {reason}"
+            : $"Resource '{resourcePath}' could not be mapped: {reason}", inner)
+    {
+        ResourcePath = resourcePath;
+        Line = line;
+        Column = column;
+    }
+
+    public string ResourcePath { get; }
+
+    public long? Line { get; }
+
+    public long? Column { get; }
+}
