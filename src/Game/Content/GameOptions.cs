@@ -1,0 +1,8 @@
+namespace Bladerow.Game.Content;
+
+/// <summary>How the game boots.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Development: start the run as soon as the main scene has set up its level.</summary>
+    public bool Autoplay { get; init; }
+}
