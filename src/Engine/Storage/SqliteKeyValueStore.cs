@@ -71,7 +71,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// not a database, is damaged or belongs to something else is renamed to
     /// "&lt;name&gt;.corrupt-&lt;UTC time&gt;" (with its journal files) and a fresh store is made. When the
     /// file cannot be used at all (no access, a folder in the way), the store lives in memory for
-    /// this session. Each of these writes one error line to <paramref name="log"/>; none throws.
+    /// this session. Each of these writes an error line to <paramref name="log"/>; none throws.
     /// </summary>
     public static SqliteKeyValueStore Open(string path, EngineLog log)
     {
