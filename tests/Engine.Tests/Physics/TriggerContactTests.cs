@@ -62,39 +62,26 @@ public class TriggerContactTests
         scene.Step();
         Assert.Equal(["stay+leave", "leave+stay"], scene.Take());
 
-        Action undo = removal switch
+        (Action TakeOut, Action? BringBack) plan = removal switch
         {
-            "deactivate node" => Toggle(leave.Node),
-            "deactivate parent" => Toggle(parent),
-            "disable collider" => () => leave.Enabled = true,
-            "destroy node" => Destroy(() => scene.World.Destroy(leave.Node)),
-            "destroy collider" => Destroy(() => scene.World.Destroy(leave)),
+            "deactivate node" => (() => leave.Node.SetActive(false), () => leave.Node.SetActive(true)),
+            "deactivate parent" => (() => parent.SetActive(false), () => parent.SetActive(true)),
+            "disable collider" => (() => leave.Enabled = false, () => leave.Enabled = true),
+            "destroy node" => (() => scene.World.Destroy(leave.Node), null),
+            "destroy collider" => (() => scene.World.Destroy(leave), null),
             _ => throw new ArgumentOutOfRangeException(nameof(removal)),
         };
-        if (removal == "disable collider")
-        {
-            leave.Enabled = false;
-        }
+        plan.TakeOut();
         scene.Step(3);
 
         Assert.Empty(scene.Take());
         Assert.Equal(0, scene.World.Physics.ContactCount);
-
-        // Coming back while still overlapping is a fresh contact.
-        undo();
-        scene.Step();
-        Assert.Equal(removal.StartsWith("destroy") ? [] : ["stay+leave", "leave+stay"], scene.Take());
-
-        static Action Toggle(Node node)
+        if (plan.BringBack != null)
         {
-            node.SetActive(false);
-            return () => node.SetActive(true);
-        }
-
-        static Action Destroy(Action destroy)
-        {
-            destroy();
-            return () => { };
+            // Coming back while still overlapping is a fresh contact.
+            plan.BringBack();
+            scene.Step();
+            Assert.Equal(["stay+leave", "leave+stay"], scene.Take());
         }
     }
 
