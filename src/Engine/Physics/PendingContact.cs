@@ -12,9 +12,16 @@ internal readonly struct PendingContact
         High = high;
         LowGeneration = low.Generation;
         HighGeneration = high.Generation;
-        LowCreationId = low.Collider!.CreationId;
-        HighCreationId = high.Collider!.CreationId;
+        LowCollider = low.Collider!;
+        HighCollider = high.Collider!;
+        LowCreationId = LowCollider.CreationId;
+        HighCreationId = HighCollider.CreationId;
     }
+
+    /// <summary>The colliders as they were when the contact was found (a proxy may be reused later in the step).</summary>
+    public Collider LowCollider { get; }
+
+    public Collider HighCollider { get; }
 
     /// <summary>The side whose collider was created first; its handlers hear first.</summary>
     public VolumeProxy Low { get; }
@@ -29,7 +36,11 @@ internal readonly struct PendingContact
 
     public long HighCreationId { get; }
 
-    public bool IsLive => Low.Generation == LowGeneration && High.Generation == HighGeneration;
+    public bool IsLive => IsLowLive && IsHighLive;
+
+    public bool IsLowLive => Low.Generation == LowGeneration;
+
+    public bool IsHighLive => High.Generation == HighGeneration;
 
     /// <summary>Delivery order: by the first collider's creation, then the second's.</summary>
     public static int Compare(PendingContact x, PendingContact y)

@@ -228,19 +228,33 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < pending.Count; i++)
         {
             var contact = pending[i];
-            if (!contact.IsLive)
+            if (enter)
             {
-                continue;
+                // Every contact this step found is told to each side still in play, even when an
+                // earlier callback of the step took the other side out: two swords reaching one
+                // enemy in the same step both hear of it.
+                if (contact.IsLowLive)
+                {
+                    Notify(contact, low: true, contact.LowCollider.Node, contact.HighCollider, enter);
+                }
+                if (contact.IsHighLive)
+                {
+                    Notify(contact, low: false, contact.HighCollider.Node, contact.LowCollider, enter);
+                }
             }
-            var low = contact.Low.Collider!;
-            var high = contact.High.Collider!;
-            Notify(contact, low.Node, high, enter);
-            Notify(contact, high.Node, low, enter);
+            else if (contact.IsLive)
+            {
+                Notify(contact, low: true, contact.LowCollider.Node, contact.HighCollider, enter);
+                Notify(contact, low: false, contact.HighCollider.Node, contact.LowCollider, enter);
+            }
         }
     }
 
-    /// <summary>Tells the handlers on <paramref name="node"/>, stopping as soon as a callback takes either volume out.</summary>
-    private void Notify(in PendingContact contact, Node node, Collider other, bool enter)
+    /// <summary>
+    /// Tells the handlers on <paramref name="node"/>. Stops as soon as a callback takes the receiving
+    /// volume out; an exit also stops when the other side is taken out.
+    /// </summary>
+    private void Notify(in PendingContact contact, bool low, Node node, Collider other, bool enter)
     {
         var components = node.Components;
         _handlers.Clear();
@@ -253,7 +267,8 @@ public sealed partial class PhysicsWorld
         }
         for (int i = 0; i < _handlers.Count; i++)
         {
-            if (!contact.IsLive)
+            bool receiverLive = low ? contact.IsLowLive : contact.IsHighLive;
+            if (!receiverLive || (!enter && !contact.IsLive))
             {
                 return;
             }

@@ -88,7 +88,7 @@ public class TriggerContactTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Callback_ThatTakesOutTheOtherSide_StopsEveryLaterCallbackOfTheStepInvolvingIt(bool destroy)
+    public void Callback_ThatTakesOutOneSide_SilencesIt_WhileTheOthersStillHearOfThisStepsContacts(bool destroy)
     {
         var scene = new TriggerScene();
         var a = scene.Cube("a", 0);
@@ -112,8 +112,9 @@ public class TriggerContactTests
 
         scene.Step(2);
 
-        // Pairs in order (a,b), (a,c), (b,c): b hears nothing, and (b,c) is never delivered.
-        Assert.Equal(["a+b", "a+c", "c+a"], scene.Take());
+        // Pairs in order (a,b), (a,c), (b,c): b hears nothing more, but c is still told of b,
+        // whose contact this step found before b was taken out.
+        Assert.Equal(["a+b", "a+c", "c+a", "c+b"], scene.Take());
         Assert.False(scene.World.Physics.AreTouching(b, a));
         Assert.Equal(1, scene.World.Physics.ContactCount);
     }
