@@ -4,9 +4,11 @@ using System.Numerics;
 namespace Bladerow.Engine.Tweening;
 
 /// <summary>
-/// A centripetal Catmull-Rom curve through a start point and waypoints, with an arc-length table so
-/// that a fraction of the table's length maps to a point at that fraction of the distance along
-/// the curve. Consecutive duplicate points are dropped (a zero-length segment has no direction).
+/// A centripetal Catmull-Rom curve through a start point and waypoints, sampled into an arc-length
+/// table: a fraction of the length maps to the point at that fraction of the distance along the
+/// samples, interpolated linearly between neighbouring samples, so equal steps of fraction are equal
+/// steps of distance (evaluating the curve between samples instead would let the speed wobble by
+/// several per cent where neighbouring segments differ much in length). Consecutive duplicate points are dropped (a zero-length segment has no direction).
 /// The two end tangents come from phantom points that mirror the second point through the first
 /// and the last-but-one through the last, so the curve leaves its start along the first chord and
 /// arrives at its end along the last chord. Arrays are rented from the shared array pool and given
@@ -26,7 +28,8 @@ internal sealed class PathCurve
     // Centripetal knot interval between control k and k + 1: the square root of their distance.
     private float[] _intervals = Array.Empty<float>();
 
-    // Cumulative arc length at each table sample; sample k lies at parameter (k % res) / res of segment k / res.
+    // Table samples and the cumulative arc length at each; sample k lies at parameter (k % res) / res of segment k / res.
+    private Vector3[] _samples = Array.Empty<Vector3>();
     private float[] _arc = Array.Empty<float>();
     private int _pointCount;
     private int _resolution = 1;
@@ -84,16 +87,20 @@ internal sealed class PathCurve
         int segments = _pointCount - 1;
         _sampleCount = segments * _resolution + 1;
         _arc = ArrayPool<float>.Shared.Rent(_sampleCount);
+        _samples = ArrayPool<Vector3>.Shared.Rent(_sampleCount);
         _arc[0] = 0f;
+        _samples[0] = _controls[1];
         var previous = _controls[1];
         float total = 0f;
         for (int k = 1; k < _sampleCount; k++)
         {
             int segment = Math.Min((k - 1) / _resolution, segments - 1);
             float u = (float)(k - segment * _resolution) / _resolution;
-            var p = Evaluate(segment, u);
+            // Segment ends are the path points themselves, not a rounded evaluation of them.
+            var p = k % _resolution == 0 ? _controls[k / _resolution + 1] : Evaluate(segment, u);
             total += Vector3.Distance(previous, p);
             _arc[k] = total;
+            _samples[k] = p;
             previous = p;
         }
         Length = total;
@@ -116,6 +123,11 @@ internal sealed class PathCurve
         {
             ArrayPool<float>.Shared.Return(_arc);
             _arc = Array.Empty<float>();
+        }
+        if (_samples.Length > 0)
+        {
+            ArrayPool<Vector3>.Shared.Return(_samples);
+            _samples = Array.Empty<Vector3>();
         }
         _pointCount = 0;
         _sampleCount = 0;
@@ -152,9 +164,7 @@ internal sealed class PathCurve
         }
         float span = _arc[hi] - _arc[lo];
         float within = span > 0f ? (distance - _arc[lo]) / span : 0f;
-        int segment = lo / _resolution;
-        float u = (lo - segment * _resolution + within) / _resolution;
-        return Evaluate(segment, u);
+        return Vector3.Lerp(_samples[lo], _samples[hi], within);
     }
 
     /// <summary>
@@ -177,7 +187,7 @@ internal sealed class PathCurve
         return End - PointAt(MathF.Max(0f, 1f - ahead));
     }
 
-    /// <summary>Barry-Goldman evaluation of segment <paramref name="segment"/> (between path points segment and segment + 1) at <paramref name="u"/> in [0, 1].</summary>
+    /// <summary>Barry-Goldman evaluation (used while building the table) of segment <paramref name="segment"/> (between path points segment and segment + 1) at <paramref name="u"/> in [0, 1].</summary>
     private Vector3 Evaluate(int segment, float u)
     {
         var p0 = _controls[segment];
