@@ -22,8 +22,8 @@ public sealed class PlayMgr : Component
     private const float EndBonus = 200f;
     private const float EndFactorPerWeaponLv = 0.1f;
     private const float ComboStep = 0.1f;
-    private const float NearRate = 0.1f;
-    private const float VeryNearRate = 0.2f;
+    public const float NearRate = 0.1f;
+    public const float VeryNearRate = 0.2f;
     private const int LoopFromLevel = 78;
     private const int LoopToLevel = 41;
 
@@ -216,11 +216,16 @@ public sealed class PlayMgr : Component
                 return;
         }
         int m = MaxCombo;
-        float gain = (float)((float)(ComboStep * m) + rate);
-        PlayerScore = (float)(PlayerScore * (float)(1f + gain));
+        PlayerScore = (float)(PlayerScore * (float)(1f + ComboGain(m, rate)));
         MaxCombo = m + 1;
-        UIPlay?.ShowRate(veryNear, (int)(float)(gain * 100f), m + 1);
+        UIPlay?.ShowRate(veryNear, ComboPercent(m, rate), m + 1);
     }
+
+    /// <summary>The gain of a pass after a streak of <paramref name="streak"/>, rounded to a 32-bit float at every step.</summary>
+    public static float ComboGain(int streak, float rate) => (float)((float)(ComboStep * streak) + rate);
+
+    /// <summary>The percentage the HUD shows for that gain, truncated: a streak of 20 and a near pass give 209, not 210.</summary>
+    public static int ComboPercent(int streak, float rate) => (int)(float)(ComboGain(streak, rate) * 100f);
 
     /// <summary>The hero reached the end trigger: the score becomes the end power, shown on the power bar.</summary>
     public void OnTriggerEnd()
