@@ -19,7 +19,7 @@ public static class GoodPlayer
         var next = new List<RunState>();
         var seen = new Dictionary<ulong, int>();
         float reach = RowRules.ObjectHalfDepth + RowRules.HeroHalfDepth;
-        int hitDrops = 0;
+        int hitDrops = 0; // in the last round only: what ended the last runs
         int missDrops = 0;
         int bestUpgrades = 0;
         float lastZ = 0f;
@@ -27,6 +27,8 @@ public static class GoodPlayer
         {
             next.Clear();
             seen.Clear();
+            hitDrops = 0;
+            missDrops = 0;
             foreach (var run in runs)
             {
                 for (int choice = 0; choice < 2; choice++)
@@ -74,7 +76,7 @@ public static class GoodPlayer
         }
         if (runs.Count == 0)
         {
-            string why = hitDrops >= missDrops ? "every script runs into something" : "a sword pair cannot be reached";
+            string why = $"{hitDrops} scripts run into something, {missDrops} miss sword pair {bestUpgrades + 1}";
             return new PlayResult(false, bestUpgrades, 0, 0, 0, 0f, lastZ, $"stuck after {lastZ:0}: {why}");
         }
         var best = runs[0];
