@@ -10,7 +10,8 @@ namespace Bladerow.LevelDesigner.Generation;
 /// each gate is placed far enough after the previous one for the row to grow to the shortest
 /// length that passes it (and takes its sword, for the first offer of a pair), and for a trimmed
 /// row to close up before a gate that needs it short. Straights are closed with a coin on the
-/// right edge before the turn; the road ends with a line of coins.
+/// right edge before the turn once the road has reached their share of the length; the road ends
+/// with a line of coins.
 /// </summary>
 public static class LevelGenerator
 {
@@ -105,7 +106,6 @@ public static class LevelGenerator
         int total = 0;
         int straight = 0;
         int straightLength = 0;
-        int straightTarget = aim / spec.Straights;
         int row = 0;
         int previousRow = 0;
         int previousTrim = 0;
@@ -146,7 +146,7 @@ public static class LevelGenerator
             previousRow = target;
             previousTrim = window.Trims(target);
             row = target - previousTrim;
-            if (straight < spec.Straights - 1 && straightLength >= straightTarget)
+            if (straight < spec.Straights - 1 && total >= aim * (straight + 1) / spec.Straights)
             {
                 Emit(GateCatalog.Get("TurnCoin"), TurnCoinGap);
                 rows.Add(LayoutRow.Closing(rows.Count + 1));
