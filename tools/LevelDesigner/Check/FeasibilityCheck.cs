@@ -49,9 +49,9 @@ public static class FeasibilityCheck
         {
             var course = CourseBuilder.Build(layout, Lookup, settings.TurnLength);
             nominal ??= course;
-            if (course.PairCount != level.Spec.Pairs)
+            if (course.PairCount != level.Plan.Pairs)
             {
-                problems.Add($"{course.PairCount} sword pairs on the road, {level.Spec.Pairs} designed");
+                problems.Add($"{course.PairCount} sword pairs on the road, {level.Plan.Pairs} designed");
             }
             var result = GoodPlayer.Play(course, settings);
             good.Add((settings, result));
@@ -63,7 +63,7 @@ public static class FeasibilityCheck
         var never = LazyPlayer.NeverHold(nominal!, ModelSettings.Nominal);
         var always = LazyPlayer.AlwaysHold(nominal!, ModelSettings.Nominal);
         return new LevelCheck(
-            level.Spec.Level,
+            level.Plan.Level,
             length,
             nominal!.Length / (RowRules.RunPerStep / RowRules.StepSeconds),
             nominal.Straights - 1,

@@ -47,7 +47,7 @@ public static class DesignTable
             SecondSwords: ["SwordInCorridor", "SwordGuarded", "SwordMid", "SwordUnderEnemies", "SwordsWideRight"]),
     ];
 
-    public static LevelSpec Level(int level)
+    public static LevelPlan Level(int level)
     {
         var band = BandOf(level);
         float t = band.Progress(level);
@@ -57,7 +57,7 @@ public static class DesignTable
         int straights = Math.Min(7, Lerp(band.Straights, t) + (hard ? 1 : 0));
         int length = Lerp(band.Length, t) + (breather ? -60 : 0);
         int pairs = Lerp(band.Pairs, t) + (hard && level > 40 ? 1 : 0);
-        return new LevelSpec(level, band, length, straights, gap, pairs, hard);
+        return new LevelPlan(level, band, length, straights, gap, pairs, hard);
     }
 
     private static Band BandOf(int level)

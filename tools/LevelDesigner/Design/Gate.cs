@@ -6,7 +6,7 @@ namespace Bladerow.LevelDesigner.Design;
 /// Groups that stand side by side at one spot of the road (every group after the first has
 /// distance 0). The catalogue names each gate after what the player must do to pass it.
 /// </summary>
-public sealed record Gate(string Name, IReadOnlyList<GroupSpec> Groups)
+public sealed record Gate(string Name, IReadOnlyList<GateGroup> Groups)
 {
     public bool HasSword
     {
@@ -25,10 +25,10 @@ public sealed record Gate(string Name, IReadOnlyList<GroupSpec> Groups)
 
     public static Gate Of(string name, params (string Form, StartFrom From)[] groups)
     {
-        var list = new List<GroupSpec>(groups.Length);
+        var list = new List<GateGroup>(groups.Length);
         foreach (var (form, from) in groups)
         {
-            list.Add(new GroupSpec(form, from));
+            list.Add(new GateGroup(form, from));
         }
         return new Gate(name, list);
     }

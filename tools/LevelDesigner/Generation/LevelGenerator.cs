@@ -6,7 +6,7 @@ using Bladerow.LevelDesigner.Model;
 namespace Bladerow.LevelDesigner.Generation;
 
 /// <summary>
-/// Turns a level spec into a layout. It walks the road with an intended row length in mind:
+/// Turns a level plan into a layout. It walks the road with an intended row length in mind:
 /// each gate is placed far enough after the previous one for the row to grow to the shortest
 /// length that passes it (and takes its sword, for the first offer of a pair), and for a trimmed
 /// row to close up before a gate that needs it short. Straights are closed with a coin on the
@@ -28,7 +28,7 @@ public static class LevelGenerator
     private const int TurnCoinGap = 18;
     private const int FinishGap = 30;
 
-    /// <summary>How close to the spec's length a level must come before the fitting stops.</summary>
+    /// <summary>How close to the plan's length a level must come before the fitting stops.</summary>
     private const int LengthTolerance = 25;
 
     private const int Variants = 16;
@@ -36,17 +36,17 @@ public static class LevelGenerator
     /// <summary>
     /// Builds the level: for each of a few reshuffles of its gates, the length aimed for is shrunk
     /// or stretched until the road laid (which grows by whatever the gates need) comes close to the
-    /// spec. The first reshuffle that also keeps both lazy fingers (never holding, always holding)
+    /// plan. The first reshuffle that also keeps both lazy fingers (never holding, always holding)
     /// below <see cref="LazyStarLimit"/> is taken; failing that, the closest one.
     /// </summary>
-    public static GeneratedLevel Generate(LevelSpec spec)
+    public static GeneratedLevel Generate(LevelPlan plan)
     {
         GeneratedLevel? best = null;
         int bestScore = int.MaxValue;
         for (int variant = 0; variant < Variants; variant++)
         {
-            var level = Fit(spec, variant);
-            int miss = Math.Abs(level.RoadLength - spec.Length);
+            var level = Fit(plan, variant);
+            int miss = Math.Abs(level.RoadLength - plan.Length);
             int excess = LazyStarExcess(level);
             int score = miss + 1000 * excess;
             if (score < bestScore)
@@ -68,23 +68,23 @@ public static class LevelGenerator
     private static int LazyStarExcess(GeneratedLevel level)
     {
         var course = CourseBuilder.Build(level.Layout, id => FormCatalog.Get(id), ModelSettings.Nominal.TurnLength);
-        var (one, two, three) = LevelTable.Stars(level.Spec.Pairs);
+        var (one, two, three) = LevelTable.Stars(level.Plan.Pairs);
         int Stars(PlayResult r) => !r.Finished ? 0 : r.Upgrades >= three ? 3 : r.Upgrades >= two ? 2 : r.Upgrades >= one ? 1 : 0;
-        int limit = LazyStarLimit(level.Spec.Level);
+        int limit = LazyStarLimit(level.Plan.Level);
         int never = Stars(LazyPlayer.NeverHold(course, ModelSettings.Nominal));
         int always = Stars(LazyPlayer.AlwaysHold(course, ModelSettings.Nominal));
         return Math.Max(0, never - limit) + Math.Max(0, always - limit);
     }
 
-    private static GeneratedLevel Fit(LevelSpec spec, int variant)
+    private static GeneratedLevel Fit(LevelPlan plan, int variant)
     {
-        int aim = spec.Length;
+        int aim = plan.Length;
         GeneratedLevel? best = null;
         for (int attempt = 0; attempt < 40; attempt++)
         {
-            var level = Build(spec, variant, aim);
-            int miss = level.RoadLength - spec.Length;
-            if (best == null || Math.Abs(miss) < Math.Abs(best.RoadLength - spec.Length))
+            var level = Build(plan, variant, aim);
+            int miss = level.RoadLength - plan.Length;
+            if (best == null || Math.Abs(miss) < Math.Abs(best.RoadLength - plan.Length))
             {
                 best = level;
             }
@@ -97,10 +97,10 @@ public static class LevelGenerator
         return best!;
     }
 
-    private static GeneratedLevel Build(LevelSpec spec, int variant, int aim)
+    private static GeneratedLevel Build(LevelPlan plan, int variant, int aim)
     {
-        var rng = new SeededRandom(DesignTable.Seed * 100_000 + (ulong)spec.Level * 100 + (ulong)variant);
-        var band = spec.Band;
+        var rng = new SeededRandom(DesignTable.Seed * 100_000 + (ulong)plan.Level * 100 + (ulong)variant);
+        var band = plan.Band;
         var rows = new List<LayoutRow>();
         var gates = new List<string>();
         int total = 0;
@@ -133,7 +133,7 @@ public static class LevelGenerator
             int target = window.Target(row, pick);
             float growth = Math.Max(0, target - row) * GrowthPerSword;
             float settle = previousTrim > 0 && !window.Passes(previousRow) ? SettleBase + previousTrim * SettlePerSword : 0f;
-            int gap = spec.Gap + (int)MathF.Ceiling(growth + settle);
+            int gap = plan.Gap + (int)MathF.Ceiling(growth + settle);
             if (rows.Count == 0)
             {
                 gap = Math.Max(gap, FirstGap + (int)MathF.Ceiling(growth));
@@ -146,7 +146,7 @@ public static class LevelGenerator
             previousRow = target;
             previousTrim = window.Trims(target);
             row = target - previousTrim;
-            if (straight < spec.Straights - 1 && total >= aim * (straight + 1) / spec.Straights)
+            if (straight < plan.Straights - 1 && total >= aim * (straight + 1) / plan.Straights)
             {
                 Emit(GateCatalog.Get("TurnCoin"), TurnCoinGap);
                 rows.Add(LayoutRow.Closing(rows.Count + 1));
@@ -182,14 +182,14 @@ public static class LevelGenerator
             Place(gate, pick);
         }
 
-        while (total < aim || nextPair < spec.Pairs || secondSword != null)
+        while (total < aim || nextPair < plan.Pairs || secondSword != null)
         {
             if (secondSword != null && hazardsSinceFirst >= secondDelay)
             {
                 PlaceSword(secondSword, pick: false);
                 secondSword = null;
             }
-            else if (secondSword == null && nextPair < spec.Pairs && total >= aim * (nextPair + 0.3f) / spec.Pairs)
+            else if (secondSword == null && nextPair < plan.Pairs && total >= aim * (nextPair + 0.3f) / plan.Pairs)
             {
                 PlaceSword(band.FirstSwords[rng.Range(0, band.FirstSwords.Length)], pick: true);
                 secondSword = band.SecondSwords[rng.Range(0, band.SecondSwords.Length)];
@@ -206,6 +206,6 @@ public static class LevelGenerator
         Emit(GateCatalog.Get("FinishCoins"), FinishGap);
         rows.Add(LayoutRow.Closing(rows.Count + 1));
 
-        return new GeneratedLevel(spec, LevelTable.FileName(spec.Level), rows, gates);
+        return new GeneratedLevel(plan, LevelTable.FileName(plan.Level), rows, gates);
     }
 }

@@ -19,17 +19,17 @@ public static class LevelTable
         (1, Math.Max(1, (pairs + 1) / 2), pairs <= 3 ? pairs : pairs - 1);
 
     /// <summary>The rows in order; `swordLv_max` is the best sword of a perfect first pass up to the row.</summary>
-    public static IReadOnlyList<LevelInfoRow> Build(IReadOnlyList<LevelSpec> specs)
+    public static IReadOnlyList<LevelInfoRow> Build(IReadOnlyList<LevelPlan> plans)
     {
-        var rows = new List<LevelInfoRow>(specs.Count);
+        var rows = new List<LevelInfoRow>(plans.Count);
         int best = 1;
-        foreach (var spec in specs)
+        foreach (var plan in plans)
         {
-            int maxUp = spec.Pairs;
+            int maxUp = plan.Pairs;
             int start = Math.Max(1, best + (best < TopWeaponLv ? 1 : 0) - maxUp);
-            best = Math.Max(best, Math.Min(TopWeaponLv, start + spec.Pairs));
-            var (one, two, three) = Stars(spec.Pairs);
-            rows.Add(new LevelInfoRow(spec.Level, FileName(spec.Level), spec.Hard ? 1 : 0, one, two, three, maxUp, best));
+            best = Math.Max(best, Math.Min(TopWeaponLv, start + plan.Pairs));
+            var (one, two, three) = Stars(plan.Pairs);
+            rows.Add(new LevelInfoRow(plan.Level, FileName(plan.Level), plan.Hard ? 1 : 0, one, two, three, maxUp, best));
         }
         return rows;
     }

@@ -25,15 +25,15 @@ public sealed class ContentSet
 
     public static ContentSet Build()
     {
-        var specs = new List<LevelSpec>();
+        var plans = new List<LevelPlan>();
         var levels = new List<GeneratedLevel>();
         for (int lv = 1; lv <= DesignTable.Levels; lv++)
         {
-            var spec = DesignTable.Level(lv);
-            specs.Add(spec);
-            levels.Add(LevelGenerator.Generate(spec));
+            var plan = DesignTable.Level(lv);
+            plans.Add(plan);
+            levels.Add(LevelGenerator.Generate(plan));
         }
-        var infos = LevelTable.Build(specs);
+        var infos = LevelTable.Build(plans);
         var weapons = new List<WeaponRow>();
         for (int lv = 1; lv <= RoadTemplates.SwordCount; lv++)
         {

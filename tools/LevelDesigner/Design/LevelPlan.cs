@@ -1,7 +1,7 @@
 namespace Bladerow.LevelDesigner.Design;
 
 /// <summary>What the generator is asked to build for one level row.</summary>
-public sealed record LevelSpec(
+public sealed record LevelPlan(
     int Level,
     Band Band,
     int Length,
