@@ -96,7 +96,7 @@ public class LevelBuilderTests
 
         builder.Init(Parse(Layout(G("block", 100), Close, G("wall", 50), G("block", 50), Close)));
 
-        float turn = Content.RoadPieces.TurnLength;
+        float turn = Bladerow.Game.Content.RoadPieces.TurnLength;
         Assert.Equal(200f + turn, builder.PathLength, 3);
         AssertNear(new Vector3(110, 0, 110), builder.JoinPosition);
         AssertNear(Vector3.UnitX, builder.JoinForward);
