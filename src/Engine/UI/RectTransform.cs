@@ -55,6 +55,7 @@ public sealed class RectTransform : Component
         {
             EnsurePlaced();
             _sizeDelta = value;
+            RefreshChildren();
         }
     }
 
@@ -84,6 +85,7 @@ public sealed class RectTransform : Component
             var offset = value - (ap - _sizeDelta * _pivot);
             _sizeDelta -= offset;
             PlaceAt(ap + offset * (Vector2.One - _pivot));
+            RefreshChildren();
         }
     }
 
@@ -97,6 +99,7 @@ public sealed class RectTransform : Component
             var offset = value - (ap + _sizeDelta * (Vector2.One - _pivot));
             _sizeDelta += offset;
             PlaceAt(ap + offset * _pivot);
+            RefreshChildren();
         }
     }
 
@@ -143,6 +146,7 @@ public sealed class RectTransform : Component
     {
         EnsurePlaced();
         _sizeDelta.X = width - _placedParentRect.Width * (_anchorMax.X - _anchorMin.X);
+        RefreshChildren();
     }
 
     /// <summary>Sets the height, keeping the anchors.</summary>
@@ -150,6 +154,7 @@ public sealed class RectTransform : Component
     {
         EnsurePlaced();
         _sizeDelta.Y = height - _placedParentRect.Height * (_anchorMax.Y - _anchorMin.Y);
+        RefreshChildren();
     }
 
     public void SetSize(Vector2 size)
@@ -248,6 +253,25 @@ public sealed class RectTransform : Component
         _sizeDelta = size;
     }
 
+    /// <summary>Brings this rectangle and the ones below up to date with the parent's (the canvas follows the screen here).</summary>
+    internal void Refresh() => Reconcile(ParentChange.Detect);
+
+    internal override void OnParentChanged(bool worldPositionStays)
+    {
+        if (_placed)
+        {
+            Reconcile(worldPositionStays ? ParentChange.KeepLocal : ParentChange.KeepAnchored);
+        }
+    }
+
+    private enum ParentChange
+    {
+        /// <summary>Compare with what was seen last; a re-parent nobody announced counts as keeping the world placement when it moved the node.</summary>
+        Detect,
+        KeepAnchored,
+        KeepLocal,
+    }
+
     private Vector2 ReferencePoint(Rect parentRect) =>
         parentRect.Min + parentRect.Size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
 
@@ -256,6 +280,7 @@ public sealed class RectTransform : Component
         var ap = AnchoredPosition;
         field = value;
         PlaceAt(ap);
+        RefreshChildren();
     }
 
     private void PlaceAt(Vector2 anchoredPosition)
@@ -266,23 +291,37 @@ public sealed class RectTransform : Component
         _placedLocal = Node.LocalPosition;
     }
 
-    /// <summary>Reconciles the local position with the parent's current rectangle (see the class summary).</summary>
-    private void EnsurePlaced()
+    private void EnsurePlaced() => Reconcile(ParentChange.Detect);
+
+    /// <summary>Reconciles the local position with the parent's current rectangle (see the class summary) and passes a change on to the children.</summary>
+    private void Reconcile(ParentChange change)
     {
         var node = Node;
         var parentNode = node.Parent;
         var parentRt = parentNode?.GetComponent<RectTransform>();
         var parentRect = default(Rect);
+        var oldSize = _sizeDelta;
         if (parentRt != null)
         {
-            parentRect = parentRt.Rect;
+            parentRect = parentRt.Rect; // may reconcile this rectangle too, through the parent's children
         }
         else
         {
             node.GetComponent<Canvas>()?.DriveRootRect(this);
         }
 
-        if (_placed && (parentNode != _placedParent ? node.LocalPosition == _placedLocal : parentRect != _placedParentRect))
+        bool reparented = parentNode != _placedParent;
+        if (change == ParentChange.Detect && reparented)
+        {
+            change = node.LocalPosition == _placedLocal ? ParentChange.KeepAnchored : ParentChange.KeepLocal;
+        }
+        bool parentRectChanged = parentRect != _placedParentRect;
+        if (!_placed || (!reparented && !parentRectChanged && oldSize == _sizeDelta && change == ParentChange.Detect))
+        {
+            Remember(parentNode, parentRect);
+            return;
+        }
+        if (change != ParentChange.KeepLocal)
         {
             var shift = ReferencePoint(parentRect) - ReferencePoint(_placedParentRect);
             if (shift != Vector2.Zero)
@@ -290,9 +329,24 @@ public sealed class RectTransform : Component
                 node.LocalPosition += new Vector3(shift, 0f);
             }
         }
+        Remember(parentNode, parentRect);
+        RefreshChildren();
+    }
+
+    private void Remember(Node? parentNode, Rect parentRect)
+    {
         _placed = true;
         _placedParent = parentNode;
         _placedParentRect = parentRect;
-        _placedLocal = node.LocalPosition;
+        _placedLocal = Node.LocalPosition;
+    }
+
+    private void RefreshChildren()
+    {
+        var node = Node;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            node.GetChild(i).GetComponent<RectTransform>()?.Reconcile(ParentChange.Detect);
+        }
     }
 }

@@ -115,6 +115,10 @@ public sealed partial class UISystem : IEngineSystem
             {
                 continue;
             }
+            if (c.IsRootCanvas)
+            {
+                c.RectTransform.Refresh(); // follows a screen resize down the whole tree
+            }
             int at = _layers.Count;
             while (at > 0 && Before(c, _layers[at - 1]))
             {
