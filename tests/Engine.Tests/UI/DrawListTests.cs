@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladerow.Engine.Core;
 using Bladerow.Engine.Mathematics;
+using Bladerow.Engine.Tweening;
 using Bladerow.Engine.UI;
 
 namespace Bladerow.Engine.Tests.UI;
@@ -32,6 +33,24 @@ public class DrawListTests
         Assert.Equal([1f, 0.5f, 0.4f, 0.5f, 0.25f], items.Select(c => MathF.Round(c.Color.A, 4)));
         Assert.Equal(UIDrawKind.Text, items[3].Kind);
         Assert.Equal(new Color(1, 0, 0, 0.4f), items[2].Color);
+    }
+
+    [Fact]
+    public void Tweens_FadeAlphaGroups_AndMoveElementsInCanvasUnitsUp()
+    {
+        var ui = new UIFixture(540, 960);
+        var panel = UIFixture.Element(ui.Root, "Panel", Vector2.Zero, new Vector2(100, 100));
+        var group = panel.Node.AddComponent<AlphaGroup>();
+        ui.World.Tweens.Fade(group, 0f, 1f).SetEase(Ease.Linear);
+        ui.World.Tweens.MoveLocal(panel.Node, new Vector3(0, 200, 0), 1f).SetEase(Ease.Linear);
+
+        ui.Host.FrameTime = 0.25f;
+        ui.Host.Step(2);
+
+        var q = ui.UI.DrawList[0];
+        Assert.Equal(0.5f, q.Color.A, 3);
+        Assert.Equal(new Vector2(0, 100), panel.AnchoredPosition);
+        Assert.Equal(480f - 50f - 25f, q.TopLeft.Y, 3); // 100 units up is 50 pixels up at half scale
     }
 
     [Fact]
