@@ -23,6 +23,9 @@ public sealed class UIPainter : IDisposable
     private readonly List<Texture2D> _ownedTextures = new();
     private int[] _codepoints = new int[128];
 
+    // Texture of the draw call our last triangles went into, while no text has been drawn since.
+    private uint? _lastQuadTexture;
+
     public UIPainter(Font font, Font? boldFont = null)
     {
         Font = font;
@@ -40,6 +43,7 @@ public sealed class UIPainter : IDisposable
     public void Draw(UIDrawList list)
     {
         Rlgl.DrawRenderBatchActive();
+        _lastQuadTexture = null;
         Rlgl.DisableBackfaceCulling();
         bool scissor = false;
         var scissorRect = default(Rect);
@@ -60,6 +64,7 @@ public sealed class UIPainter : IDisposable
                         EndScissorMode();
                     }
                     BeginScissor(cmd.ClipRect);
+                    _lastQuadTexture = null; // scissor changes flush the batch
                     scissor = true;
                     scissorRect = cmd.ClipRect;
                 }
@@ -68,6 +73,7 @@ public sealed class UIPainter : IDisposable
             {
                 EndScissorMode();
                 scissor = false;
+                _lastQuadTexture = null;
             }
 
             if (cmd.Kind == UIDrawKind.Quad)
@@ -77,6 +83,7 @@ public sealed class UIPainter : IDisposable
             else
             {
                 DrawTextRun(in cmd);
+                _lastQuadTexture = null;
             }
         }
         if (scissor)
@@ -123,9 +130,17 @@ public sealed class UIPainter : IDisposable
         var across = cmd.TopRight - cmd.TopLeft;
         var down = cmd.BottomLeft - cmd.TopLeft;
 
+        // rlgl keeps one primitive mode and texture per draw call. Begin opens a call with the default
+        // texture when the mode changes (texts are quads), so the texture is set after it; but a texture
+        // change on a call that already holds our triangles would open a call with no mode, so the
+        // batch is flushed first in that one case.
+        if (_lastQuadTexture.HasValue && _lastQuadTexture.Value != texture)
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
         Rlgl.CheckRenderBatchLimit(triangles.Count);
-        Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < triangles.Count; i++)
         {
@@ -136,6 +151,7 @@ public sealed class UIPainter : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        _lastQuadTexture = texture;
     }
 
     private unsafe bool TryGetTexture(Picture picture, out uint id, out bool flipV)

@@ -8,7 +8,8 @@ namespace Bladerow.Engine.UI;
 /// A label: one or more lines (split at '\n') aligned in the node's rectangle, with an optional
 /// outline and drop shadow. Sizes are canvas units. With <see cref="AutoWidth"/> the rectangle's
 /// width follows the text at once whenever the text or its font changes, so neighbours that read
-/// the width (an icon beside a number) see the new width in the same frame.
+/// the width (an icon beside a number) see the new width in the same frame. Unlike images, a
+/// label is no raycast target unless told: text over a press area must not swallow the press.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -35,6 +36,11 @@ public sealed class Text : Graphic
     public Vector2 ShadowOffset = new(4f, -4f);
 
     public Color ShadowColor = new(0f, 0f, 0f, 0.5f);
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
 
     public string Value
     {
