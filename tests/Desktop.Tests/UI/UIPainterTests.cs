@@ -5,7 +5,6 @@ using Bladerow.Engine.Core;
 using Bladerow.Engine.Hosting;
 using Bladerow.Engine.UI;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using EngineColor = Bladerow.Engine.Mathematics.Color;
 using UIImage = Bladerow.Engine.UI.Image;
 
@@ -60,25 +59,25 @@ public class UIPainterTests
         turned.Node.RequireComponent<UIImage>().Picture = picture.Node.RequireComponent<UIImage>().Picture;
         turned.Node.LocalEulerAngles = new Vector3(0, 0, 90); // drawn after the label; its red half turns to the left
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.HiddenWindow);
-        InitWindow(Width, Height, "Bladerow painter test");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "Bladerow painter test");
         try
         {
-            var font = LoadFontEx(FontFile, 96, null, 0);
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            var font = Raylib.LoadFontEx(FontFile, 96, null, 0);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             using var painter = new UIPainter(font);
             ui.TextMeasurer = painter.TextMeasurer;
             var host = new HeadlessHost(world);
             host.Tap(new Vector2(Width / 2f, Height / 2f)); // the button's centre
 
-            var target = LoadRenderTexture(Width, Height);
-            BeginTextureMode(target);
-            ClearBackground(new Color(128, 128, 128, 255)); // stands in for the 3D scene
+            var target = Raylib.LoadRenderTexture(Width, Height);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Color(128, 128, 128, 255)); // stands in for the 3D scene
             painter.Draw(ui.DrawList);
-            EndTextureMode();
-            var image = LoadImageFromTexture(target.Texture);
-            ImageFlipVertical(ref image);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
             try
             {
                 Assert.Equal(1, clicks);
@@ -93,21 +92,21 @@ public class UIPainterTests
                 AssertColor(image, 195, 390, 255, 0, 0); // the turned picture's left half
                 AssertColor(image, 225, 390, 0, 0, 255); // and its right half
                 AssertColor(image, 135 - 70, 240, 255, 255, 255); // the button, left of its label
-                ExportImage(image, Path.Combine(Path.GetTempPath(), "bladerow-ui-painter.png"));
+                Raylib.ExportImage(image, Path.Combine(Path.GetTempPath(), "bladerow-ui-painter.png"));
                 int ink = CountDark(image, 75, 215, 120, 50);
                 Assert.True(ink > 150, $"the label should leave ink on the button, found {ink} dark pixels");
-                ExportImage(image, Path.Combine(Path.GetTempPath(), "bladerow-ui-painter.png"));
+                Raylib.ExportImage(image, Path.Combine(Path.GetTempPath(), "bladerow-ui-painter.png"));
             }
             finally
             {
-                UnloadImage(image);
-                UnloadRenderTexture(target);
-                UnloadFont(font);
+                Raylib.UnloadImage(image);
+                Raylib.UnloadRenderTexture(target);
+                Raylib.UnloadFont(font);
             }
         }
         finally
         {
-            CloseWindow();
+            Raylib.CloseWindow();
         }
     }
 
@@ -146,7 +145,7 @@ public class UIPainterTests
 
     private static void AssertColor(Raylib_cs.Image image, int x, int y, int r, int g, int b)
     {
-        var c = GetImageColor(image, x, y);
+        var c = Raylib.GetImageColor(image, x, y);
         Assert.True(Math.Abs(c.R - r) <= 8 && Math.Abs(c.G - g) <= 8 && Math.Abs(c.B - b) <= 8,
             $"pixel ({x}, {y}) is ({c.R}, {c.G}, {c.B}), expected ({r}, {g}, {b})");
     }
@@ -158,7 +157,7 @@ public class UIPainterTests
         {
             for (int x = x0; x < x0 + w; x++)
             {
-                var c = GetImageColor(image, x, y);
+                var c = Raylib.GetImageColor(image, x, y);
                 n += c.R + c.G + c.B < 150 ? 1 : 0;
             }
         }
