@@ -53,7 +53,7 @@ public sealed class HeadlessGame
         prepare?.Invoke(world);
         var host = new HeadlessHost(world);
         var game = new HeadlessGame(world, host, clock);
-        GameBoot.StartMain(world);
+        GameBoot.Start(world);
         if (!host.RunUntil(() => world.Scenes.ActiveScene.Name == MainScene.Name && PlayMgr.Instance?.PlayingLv > 0, 30))
         {
             throw new InvalidOperationException("The game did not reach its main scene's first level within 30 seconds.");

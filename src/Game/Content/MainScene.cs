@@ -14,7 +14,7 @@ namespace Bladerow.Game.Content;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "MainScene";
+    public const string Name = StartScene.MainSceneName;
 
     /// <summary>Where the hero stands before the run: a short lead-in before the road's first point.</summary>
     public static readonly Vector3 StartPoint = new(0f, 0f, -3f);
