@@ -1,6 +1,8 @@
 using System.Numerics;
 using Bladerow.Engine.Core;
+using Bladerow.Engine.Mathematics;
 using Bladerow.Engine.Scenes;
+using Bladerow.Engine.UI;
 using Bladerow.Game.Combat;
 using Bladerow.Game.Play;
 
@@ -106,5 +108,31 @@ public static class MainScene
         {
             scene.AddRoot(autoplay);
         }
+        if (options.ShowFrameRate)
+        {
+            scene.AddRoot(FrameRateReadout());
+        }
+    }
+
+    private static Node FrameRateReadout()
+    {
+        var root = new Node("FrameRateCanvas");
+        root.AddComponent<Canvas>().SortingOrder = 1000;
+        root.AddComponent<RectTransform>();
+        var label = new Node("FrameText");
+        label.SetParent(root, false);
+        var rect = label.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.SizeDelta = new Vector2(320f, 60f);
+        rect.AnchoredPosition = new Vector2(16f, -16f);
+        var text = label.AddComponent<Text>();
+        text.FontSize = 36f;
+        text.Color = Color.White;
+        text.OutlineWidth = 3f;
+        text.Alignment = TextAlignment.MiddleLeft;
+        text.RaycastTarget = false;
+        root.AddComponent<GaameFrame>().FrameText = text;
+        return root;
     }
 }
