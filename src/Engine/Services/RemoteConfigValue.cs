@@ -1,0 +1,10 @@
+using System.Globalization;
+
+namespace Bladerow.Engine.Services;
+
+/// <summary>A remote-config value as the service holds it: text, read in the form the caller asks for.</summary>
+public readonly record struct RemoteConfigValue(string StringValue)
+{
+    /// <summary>The value as a whole number; throws <see cref="FormatException"/> or <see cref="OverflowException"/> when it is not one.</summary>
+    public long LongValue => long.Parse(StringValue, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+}
