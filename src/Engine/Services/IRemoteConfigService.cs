@@ -21,4 +21,7 @@ public interface IRemoteConfigService
 
     /// <summary>The active value of <paramref name="key"/>, else its default; throws when it has neither.</summary>
     RemoteConfigValue GetValue(string key);
+
+    /// <summary>Like <see cref="GetValue"/>, but false instead of an exception, for readers called every frame.</summary>
+    bool TryGetValue(string key, out RemoteConfigValue value);
 }

@@ -14,4 +14,10 @@ public sealed class OfflineRemoteConfig : IRemoteConfigService
     public Task<bool> FetchAndActivateAsync() => Task.FromResult(false);
 
     public RemoteConfigValue GetValue(string key) => throw new InvalidOperationException("Remote config is offline.");
+
+    public bool TryGetValue(string key, out RemoteConfigValue value)
+    {
+        value = default;
+        return false;
+    }
 }

@@ -45,7 +45,8 @@ internal sealed class StandInFullscreenFormat : IRewardedAdFormat, IOverlayListe
     public void Load(string adUnitId)
     {
         var unit = Unit(adUnitId);
-        if (unit.Loading || unit.Ready != null)
+        // Before initialisation the real service only complains; nothing loads.
+        if (!_owner.IsInitialized || unit.Loading || unit.Ready != null)
         {
             return;
         }

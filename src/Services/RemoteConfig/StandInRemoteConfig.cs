@@ -93,6 +93,17 @@ public sealed class StandInRemoteConfig : IRemoteConfigService
         throw new KeyNotFoundException($"Remote config has no value for '{key}'.");
     }
 
+    public bool TryGetValue(string key, out RemoteConfigValue value)
+    {
+        if (_checked && (_active.TryGetValue(key, out var text) || _defaults.TryGetValue(key, out text)))
+        {
+            value = new RemoteConfigValue(text);
+            return true;
+        }
+        value = default;
+        return false;
+    }
+
     private void FinishFetch(TaskCompletionSource done)
     {
         switch (_options.FetchOutcome)
