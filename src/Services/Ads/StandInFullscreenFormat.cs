@@ -81,13 +81,14 @@ internal sealed class StandInFullscreenFormat : IRewardedAdFormat, IOverlayListe
         }
         _showingUnit = adUnitId;
         _showingInfo = info;
-        _owner.Overlay.AutoClose = _owner.Options.AutoClose;
-        _owner.Overlay.Open(_kind, Seconds(), info.NetworkName, this);
+        // Raised before the overlay opens, so a countdown of zero still rewards after the display.
         Raise(() =>
         {
             Displayed?.Invoke(adUnitId, info);
             RevenuePaid?.Invoke(adUnitId, info);
         });
+        _owner.Overlay.AutoClose = _owner.Options.AutoClose;
+        _owner.Overlay.Open(_kind, Seconds(), info.NetworkName, this);
     }
 
     void IOverlayListener.OnCountdownEnded()
