@@ -11,6 +11,7 @@ namespace Bladerow.Game.Tests.Analytics;
 /// <summary>
 /// A headless world with the desktop stand-ins, a manual local clock and the events kept in memory.
 /// <see cref="Boot"/> places the ads and analytics objects and runs until every service is up.
+/// With a data folder the events go to the event log file there instead.
 /// </summary>
 internal sealed class ServiceWorld
 {
@@ -20,7 +21,7 @@ internal sealed class ServiceWorld
     public const string BannerUnit = "0011223344556677";
     public const string AppOpenUnit = "8899aabbccddeeff";
 
-    public ServiceWorld(Action<StandInOptions>? configure = null, DateTime? now = null)
+    public ServiceWorld(Action<StandInOptions>? configure = null, DateTime? now = null, string? dataFolder = null)
     {
         World = new World();
         Clock = new ManualClock(now ?? new DateTime(2026, 3, 5, 12, 0, 0));
@@ -35,7 +36,7 @@ internal sealed class ServiceWorld
         m.InitDelaySeconds = 0.1;
         m.LoadDelaySeconds = 0.5;
         configure?.Invoke(Options);
-        Services = StandInServices.Install(World, Options, Events);
+        Services = dataFolder == null ? StandInServices.Install(World, Options, Events) : StandInServices.Install(World, Options, dataFolder);
         Services.GameAnalytics.Initialize();
         Host = new HeadlessHost(World, 1f / 60f);
     }
