@@ -37,9 +37,12 @@ public static class EventLogPrinter
             return contents;
         }
         Print(contents.Records, output);
-        output.WriteLine(contents.SkippedLines == 0
-            ? $"{contents.Records.Count} events."
-            : $"{contents.Records.Count} events ({contents.SkippedLines} unreadable lines skipped).");
+        int n = contents.Records.Count;
+        int skipped = contents.SkippedLines;
+        var count = n == 1 ? "1 event" : $"{n} events";
+        output.WriteLine(skipped == 0
+            ? count + "."
+            : $"{count} ({skipped} unreadable line{(skipped == 1 ? "" : "s")} skipped).");
         return contents;
     }
 }
