@@ -8,12 +8,11 @@ namespace Bladerow.Game.Analytics;
 /// defaults of the pacing numbers, fetches (and, when the fetch succeeded, activates) the server
 /// values and switches Firebase Analytics on. Lives for the whole run.
 /// </summary>
-public sealed class AnalyticsManager : Component, IUpdatable
+public sealed class AnalyticsManager : Component
 {
-    public const double FirebaseStartDelaySeconds = 2;
+    public const float FirebaseStartDelaySeconds = 2f;
 
     private static World? _firebaseInitializedIn;
-    private double _firebaseStartIn = -1;
 
     /// <summary>
     /// Whether Firebase Analytics collection has been switched on in this run. Set once, possibly
@@ -40,21 +39,7 @@ public sealed class AnalyticsManager : Component, IUpdatable
 
     protected override void Awake() => World.DontDestroyOnLoad(Node);
 
-    protected override void Start() => _firebaseStartIn = FirebaseStartDelaySeconds;
-
-    public void Update()
-    {
-        if (_firebaseStartIn < 0)
-        {
-            return;
-        }
-        _firebaseStartIn -= World.Time.UnscaledDeltaTime;
-        if (_firebaseStartIn <= 1e-6)
-        {
-            _firebaseStartIn = -1;
-            StartFirebase();
-        }
-    }
+    protected override void Start() => World.Tweens.DelayedCall(FirebaseStartDelaySeconds, StartFirebase).SetUnscaled();
 
     private void StartFirebase()
     {

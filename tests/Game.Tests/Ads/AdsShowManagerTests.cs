@@ -121,4 +121,14 @@ public class AdsShowManagerTests
         Assert.Equal(new[] { "show", "closed", "rewarded" }, seen);
         Assert.Equal((0f, 10f), (pacing.PopAdWaitedTime, pacing.FakePopAdWaitedTime));
     }
+
+    [Fact]
+    public void SteadyFrames_WithTheServiceObjectsRunning_AllocateNothing()
+    {
+        var w = new ServiceWorld(o => o.Mediation.BannerRefreshSeconds = 0).Boot();
+        w.Host.RunSeconds(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -63,6 +63,8 @@ public class RemoteConfigTests
                 o.RemoteConfig.FetchDelaySeconds = 3;
             });
             w.CreateServiceObjects();
+            // Every delay of the start-up runs on real time.
+            w.World.Time.TimeScale = 0;
 
             w.Host.RunSeconds(1.9);
             Assert.Equal(new[] { 2, 10, 25, 20, 2, 51, 1 }, ReadAll());
