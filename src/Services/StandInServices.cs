@@ -27,6 +27,7 @@ public sealed class StandInServices : IDisposable
         Consent = new StandInConsentPlatform(Scheduler, options.Consent);
         Java = new JavaClassRegistry();
         AndroidBase = AndroidBaseCompanion.Register(Java, world, clipboard, options.AndroidBase);
+        OverlayView = options.Mediation.ShowOverlay ? AdOverlayView.Create(world, Mediation) : null;
 
         var slots = world.Services;
         slots.AdMediation = Mediation;
@@ -48,6 +49,9 @@ public sealed class StandInServices : IDisposable
     public SecretRedactor Redactor { get; }
 
     public StandInAdMediation Mediation { get; }
+
+    /// <summary>The ads as drawn in the window, unless the settings turned it off.</summary>
+    public AdOverlayView? OverlayView { get; }
 
     public StandInRemoteConfig RemoteConfig { get; }
 

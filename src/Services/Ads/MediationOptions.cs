@@ -40,6 +40,9 @@ public sealed class MediationOptions
 
     public double AppOpenSeconds { get; set; } = 3;
 
+    /// <summary>Draw the ads in the window (the overlay is inert without an interface system).</summary>
+    public bool ShowOverlay { get; set; } = true;
+
     /// <summary>Close a full-screen ad by itself when its countdown ends (for runs without a player).</summary>
     public bool AutoClose { get; set; }
 
