@@ -7,6 +7,7 @@ using Bladerow.Engine.Input;
 using Bladerow.Engine.Physics;
 using Bladerow.Engine.Platform;
 using Bladerow.Engine.Scenes;
+using Bladerow.Engine.Services;
 using Bladerow.Engine.Storage;
 using Bladerow.Engine.Tweening;
 
@@ -78,6 +79,9 @@ public sealed class World
     public IGuidSource Guids { get; set; } = new SystemGuidSource();
 
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+
+    /// <summary>Clients of the outside services (ads, analytics, remote config, consent, Java).</summary>
+    public ServiceClients Services { get; } = new();
 
     /// <summary>Frames per second the host should aim for; -1 leaves it to the host.</summary>
     public int TargetFrameRate { get; set; } = -1;

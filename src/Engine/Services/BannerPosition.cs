@@ -1,0 +1,7 @@
+namespace Bladerow.Engine.Services;
+
+public enum BannerPosition
+{
+    TopCenter = 0,
+    BottomCenter = 1,
+}

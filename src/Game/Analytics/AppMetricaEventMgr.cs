@@ -1,0 +1,60 @@
+using Bladerow.Engine.Core;
+
+namespace Bladerow.Game.Analytics;
+
+/// <summary>
+/// The AppMetrica sink, a scene object. Events sent while none exists are dropped with an error
+/// line: there is no queue, so it must be created before the first event and kept alive.
+/// </summary>
+public sealed class AppMetricaEventMgr : Component
+{
+    public const string NotInitedError = "AppMetricaEventMgr not inited!";
+
+    private static AppMetricaEventMgr? _instance;
+
+    /// <summary>The live sink of the current world, or null.</summary>
+    public static AppMetricaEventMgr? Instance =>
+        _instance is { IsDestroyed: false } i && World.HasCurrent && i.World == World.Current ? i : null;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    public void LogEvent(string eventStr) => World.Services.AppMetrica.ReportEvent(eventStr);
+
+    public void LogEvent(string eventStr, string p1, string p2) =>
+        World.Services.AppMetrica.ReportEvent(eventStr, new Dictionary<string, string>(1) { [p1] = p2 });
+
+    public static void StaticLogEvent(string eventStr)
+    {
+        if (Instance is { } sink)
+        {
+            sink.LogEvent(eventStr);
+        }
+        else
+        {
+            World.Current.Log.Error(NotInitedError);
+        }
+    }
+
+    public static void StaticLogEvent(string eventStr, string p1, string p2)
+    {
+        if (Instance is { } sink)
+        {
+            sink.LogEvent(eventStr, p1, p2);
+        }
+        else
+        {
+            World.Current.Log.Error(NotInitedError);
+        }
+    }
+
+    /// <summary>Asks the AppMetrica client to send its buffered events now.</summary>
+    public static void SendEventBuff() => World.Current.Services.AppMetrica.SendEventsBuffer();
+}

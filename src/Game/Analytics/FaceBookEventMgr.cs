@@ -1,0 +1,55 @@
+using Bladerow.Engine.Core;
+using Bladerow.Engine.Services;
+
+namespace Bladerow.Game.Analytics;
+
+/// <summary>The Facebook sink: every event is dropped silently until the client reports itself initialised.</summary>
+public sealed class FaceBookEventMgr
+{
+    private static FaceBookEventMgr? _instance;
+
+    private FaceBookEventMgr()
+    {
+    }
+
+    public static FaceBookEventMgr Instance => _instance ??= new FaceBookEventMgr();
+
+    public void LogEvent(string name)
+    {
+        if (Client.IsInitialized)
+        {
+            Client.LogAppEvent(name);
+        }
+    }
+
+    public void LogEvent(string name, float value)
+    {
+        if (Client.IsInitialized)
+        {
+            Client.LogAppEvent(name, value);
+        }
+    }
+
+    /// <summary>Two app events carrying the ad's revenue as a 32-bit value to sum.</summary>
+    public void LogAd(AdInfo adInfo)
+    {
+        var client = Client;
+        if (!client.IsInitialized)
+        {
+            return;
+        }
+        float revenue = (float)adInfo.Revenue;
+        client.LogAppEvent("fb_mobile_content_view", revenue, new Dictionary<string, object>
+        {
+            ["ContentType"] = adInfo.AdFormat,
+            ["Currency"] = "USD",
+        });
+        client.LogAppEvent("viewAds", revenue, new Dictionary<string, object>
+        {
+            ["adType"] = adInfo.AdFormat,
+            ["currency"] = "USD",
+        });
+    }
+
+    private static IFacebookClient Client => World.Current.Services.Facebook;
+}

@@ -1,0 +1,32 @@
+using Bladerow.Engine.Core;
+using Bladerow.Engine.Services;
+
+namespace Bladerow.Game.Analytics;
+
+/// <summary>The GameAnalytics sink: each overload is one direct call of the client, with no readiness test of its own.</summary>
+public sealed class GAEvent
+{
+    private static GAEvent? _instance;
+
+    private GAEvent()
+    {
+    }
+
+    public static GAEvent Instance => _instance ??= new GAEvent();
+
+    public void GALogEvent(ProgressionStatus progressionStatus, string progression01, string progression02, int score) =>
+        Client.NewProgressionEvent(progressionStatus, progression01, progression02, score);
+
+    public void GALogEvent(ProgressionStatus progressionStatus, string progression01, string progression02) =>
+        Client.NewProgressionEvent(progressionStatus, progression01, progression02);
+
+    public void GALogEvent(string eventName) => Client.NewDesignEvent(eventName);
+
+    public void GALogEvent(string eventName, float value) => Client.NewDesignEvent(eventName, value);
+
+    /// <summary>A design event with the one custom field { <paramref name="p1"/>: <paramref name="p2"/> }.</summary>
+    public void GALogEvent(string eventName, string p1, string p2) =>
+        Client.NewDesignEvent(eventName, new Dictionary<string, object>(1) { [p1] = p2 });
+
+    private static IGameAnalyticsClient Client => World.Current.Services.GameAnalytics;
+}
