@@ -3,13 +3,15 @@ using Bladerow.Engine.Core;
 using Bladerow.Engine.Mathematics;
 using Bladerow.Engine.Scenes;
 using Bladerow.Engine.UI;
+using Bladerow.Game.Ads;
 using Bladerow.Game.Play;
 
 namespace Bladerow.Game.Content;
 
 /// <summary>
-/// Builds the loading scene the game opens in: a title card with the countdown, and a black cover
-/// in front that <see cref="StartScene"/> fades in before "MainScene" replaces the scene.
+/// Builds the loading scene the game opens in: the ads and analytics objects (first, on a root of
+/// their own that lives on into "MainScene"), a title card with the countdown, and a black cover in
+/// front that <see cref="StartScene"/> fades in before "MainScene" replaces the scene.
 /// </summary>
 public static class LoadingScene
 {
@@ -19,6 +21,9 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        var services = new Node("Services");
+        ServiceSceneObjects.Create(services);
+
         var loaderNode = new Node("SceneLoadMgr");
         loaderNode.AddComponent<SceneLoadMgr>();
 
@@ -43,6 +48,7 @@ public static class LoadingScene
         start.BlackImg = coverAlpha;
         start.LoadingText = loading;
 
+        scene.AddRoot(services);
         scene.AddRoot(loaderNode);
         scene.AddRoot(canvasNode);
         scene.AddRoot(startNode);

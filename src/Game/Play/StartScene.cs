@@ -47,6 +47,7 @@ public sealed class StartScene : Component, IUpdatable
     protected override void Start()
     {
         GameEventMgr.Instance.FlurryInit();
+        World.Services.GameAnalytics.Initialize();
         if (BlackImg != null)
         {
             World.Tweens.Fade(BlackImg, 1f, FadeSeconds).SetDelay(FadeDelay).OnComplete(OnCovered);

@@ -1,5 +1,6 @@
 using Bladerow.Engine.Core;
 using Bladerow.Engine.Hosting;
+using Bladerow.Engine.Services;
 using Bladerow.Engine.UI;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
@@ -63,6 +64,35 @@ public class LoadingSceneTests
     }
 
     [Fact]
+    public void AppOpenAd_IsOfferedFromTheSecondLaunchOn_45SecondsInOnRealTime()
+    {
+        var (first, firstHost) = Launch();
+        first.Time.TimeScale = 0f;
+        firstHost.Step(50);
+        Assert.Equal(0, first.Store.GetInt("FlurryEvent_OpenAdsRequestCount"));
+
+        var (second, host) = Launch(reuseStoreOf: first);
+        second.Time.TimeScale = 0f;
+        host.Step(44);
+        Assert.Equal(0, second.Store.GetInt("FlurryEvent_OpenAdsRequestCount"));
+        host.Step(2);
+        Assert.Equal(1, second.Store.GetInt("FlurryEvent_OpenAdsRequestCount"));
+    }
+
+    [Fact]
+    public void LoadingScene_StartsGameAnalytics_AndItsServiceObjectsLiveOnInTheMainScene()
+    {
+        var (world, host) = Launch();
+        var ga = new CountingGameAnalytics();
+        world.Services.GameAnalytics = ga;
+        host.Step();
+        Assert.Equal(1, ga.Initialized);
+
+        Assert.True(host.RunUntil(() => world.Scenes.ActiveScene.Name == MainScene.Name, 6.0));
+        Assert.NotNull(world.Scenes.Persistent.Find("AdsShowManager"));
+    }
+
+    [Fact]
     public void BackgroundLoad_ReportsProgress_AndHoldsActivationWhenNotAllowed()
     {
         var (world, host) = Launch();
@@ -96,5 +126,34 @@ public class LoadingSceneTests
 
         Assert.Equal("Frame: 60", readout.FrameText.Value);
         Assert.Equal((0, 0f), (readout.FrameCount, readout.PassedTime));
+    }
+
+    private sealed class CountingGameAnalytics : IGameAnalyticsClient
+    {
+        public int Initialized;
+
+        public bool IsInitialized => Initialized > 0;
+
+        public void Initialize() => Initialized++;
+
+        public void NewDesignEvent(string eventName)
+        {
+        }
+
+        public void NewDesignEvent(string eventName, float value)
+        {
+        }
+
+        public void NewDesignEvent(string eventName, IReadOnlyDictionary<string, object> customFields)
+        {
+        }
+
+        public void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02)
+        {
+        }
+
+        public void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02, int score)
+        {
+        }
     }
 }
