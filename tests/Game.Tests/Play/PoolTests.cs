@@ -135,4 +135,22 @@ public class PoolTests
         Assert.False(auto.InUsing);
         Assert.Same(auto, fx.ShowEffect(EffectTemplates.CaiDaiEffect, Vector3.Zero, Vector3.One, Vector3.UnitY, null, true));
     }
+
+    [Fact]
+    public void Effect_WhoseParentWasDestroyed_IsNotHandedOutAgain()
+    {
+        var game = Boot();
+        var fx = EffectMgr.Instance!;
+        var parent = new Node("KnockedOffCopy");
+        game.World.Scenes.ActiveScene.AddRoot(parent);
+        var lost = fx.ShowEffect(EffectTemplates.MagicBuffBlue, Vector3.Zero, Vector3.One, Vector3.UnitY, parent, true)!;
+
+        game.World.Destroy(parent);
+        game.World.Frames(91, 1f / 60f);
+        var next = fx.ShowEffect(EffectTemplates.MagicBuffBlue, Vector3.Zero, Vector3.One, Vector3.UnitY, null, true)!;
+
+        Assert.True(lost.EffectObj.IsDestroyed);
+        Assert.NotSame(lost, next);
+        Assert.True(next.EffectObj.ActiveInHierarchy);
+    }
 }
