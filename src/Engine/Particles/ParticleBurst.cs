@@ -51,6 +51,9 @@ public sealed class ParticleBurst : Component, IUpdatable, IRegistrySlot
 
     public Color EndColor = new(1f, 1f, 1f, 0f);
 
+    /// <summary>Fraction of its life after which a particle's alpha starts moving to the end colour's (its hue moves all along).</summary>
+    public float FadeStart = 0.5f;
+
     /// <summary>Largest tumbling speed in degrees per second.</summary>
     public float SpinSpeed = 360f;
 
@@ -169,7 +172,9 @@ public sealed class ParticleBurst : Component, IUpdatable, IRegistrySlot
             p.Position += p.Velocity * dt;
             float t = p.Age / p.Lifetime;
             p.Size = (StartSize + (EndSize - StartSize) * t) * p.Scale;
-            p.Color = Color.Lerp(StartColor, EndColor, t);
+            var color = Color.Lerp(StartColor, EndColor, t);
+            float fade = t <= FadeStart ? 0f : (t - FadeStart) / MathF.Max(1e-4f, 1f - FadeStart);
+            p.Color = color with { A = StartColor.A + (EndColor.A - StartColor.A) * fade };
             p.SpinAngle += p.SpinSpeed * dt;
         }
     }

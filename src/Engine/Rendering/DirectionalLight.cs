@@ -15,10 +15,10 @@ public sealed class DirectionalLight : Component, IRegistrySlot
 
     public Color Color = Color.White;
 
-    public float Intensity = 0.85f;
+    public float Intensity = 0.7f;
 
     /// <summary>Light that reaches every surface whatever way it faces (soft fill).</summary>
-    public Color AmbientColor = new(0.52f, 0.56f, 0.64f);
+    public Color AmbientColor = new(0.44f, 0.47f, 0.55f);
 
     [NotCopied]
     private int _registrySlot;

@@ -67,7 +67,7 @@ public class ParticleBurstTests
     }
 
     [Fact]
-    public void WorldSpaceBurst_IsThrownFromTheNode_AtItsScale_AndFalls()
+    public void WorldSpaceBurst_IsThrownFromTheNode_AtItsScale_FallsAndFades()
     {
         var world = new World();
         var burst = AddBurst(world, b =>
@@ -79,7 +79,8 @@ public class ParticleBurstTests
             b.Gravity = 10f;
             b.Drag = 0f;
             b.StartColor = new Color(1f, 0f, 0f);
-            b.EndColor = new Color(0f, 0f, 1f);
+            b.EndColor = new Color(0f, 0f, 1f, 0f);
+            b.FadeStart = 0.5f;
         }, position: new Vector3(4f, 2f, 0f));
         burst.Node.LocalScale = new Vector3(5f);
 
@@ -98,7 +99,10 @@ public class ParticleBurstTests
             Assert.InRange(p.Position.X, 2.9f, 5.1f);
             Assert.Equal(0.5f, p.Color.R, 2);
             Assert.Equal(0.5f, p.Color.B, 2);
+            Assert.Equal(1f, p.Color.A, 2);
         }
+        world.Frames(13, 0.02f);
+        Assert.Equal(0.48f, burst.Particles[0].Color.A, 2);
         Assert.Equal(Matrix4x4.Identity, burst.SimulationToWorld);
     }
 
