@@ -31,15 +31,18 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsAudible => _open;
 
-    /// <summary>Opens the sound device; when there is none (or sound is switched off) says so in one line and gives a silent backend.</summary>
-    public static IAudioBackend Start(bool enabled, ILogger log)
+    /// <summary>
+    /// Opens the sound device; when there is none (or sound is switched off) says so in one line and
+    /// gives a silent backend. <paramref name="probe"/> replaces the look for a device (tests).
+    /// </summary>
+    public static IAudioBackend Start(bool enabled, ILogger log, Func<string?>? probe = null)
     {
         if (!enabled)
         {
             log.LogInformation("Sound is switched off in the settings.");
             return new SilentAudioBackend();
         }
-        var reason = SoundDeviceProbe.WhyNoDevice();
+        var reason = probe != null ? probe() : SoundDeviceProbe.WhyNoDevice();
         if (reason == null)
         {
             InitAudioDevice();
