@@ -38,10 +38,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int i = 0; i < positions.Length; i++)
         {
             var c = mesh.Colors == null ? Engine.Mathematics.Color.White : mesh.Colors[indexed ? i : mesh.Indices[i]];
-            colors[i * 4] = ToByte(c.R);
-            colors[i * 4 + 1] = ToByte(c.G);
-            colors[i * 4 + 2] = ToByte(c.B);
-            colors[i * 4 + 3] = ToByte(c.A);
+            colors[i * 4] = ColorConvert.ToByte(c.R);
+            colors[i * 4 + 1] = ColorConvert.ToByte(c.G);
+            colors[i * 4 + 2] = ColorConvert.ToByte(c.B);
+            colors[i * 4 + 3] = ColorConvert.ToByte(c.A);
         }
         ElementCount = indexed ? mesh.Indices.Length : positions.Length;
 
@@ -198,6 +198,4 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         return result;
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -11,13 +11,14 @@ using Mesh = Bladerow.Engine.Rendering.Mesh;
 namespace Bladerow.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world through its main camera: background, solid meshes batched by mesh (one
-/// instanced call per mesh, any mix of colours), renderers with a sorting order, blob shadows,
-/// particles, see-through meshes back to front, then the 3D labels as screen text. Whatever the
-/// camera cannot see is skipped. The engine's world is left-handed and so is the clip space its
-/// camera produces, so geometry reaches the screen unmirrored; only the winding of front faces
-/// (clockwise on screen) differs from the GPU's default, which the face culling accounts for.
-/// Steady frames allocate nothing.
+/// Draws a world through its main camera: background, solid meshes, renderers with a sorting
+/// order, blob shadows, particles, see-through meshes back to front, then the 3D labels as screen
+/// text. Small meshes are copied into shared vertex batches (a handful of draw calls for the whole
+/// scene, whatever the mix of meshes and colours) with their back faces dropped on the way; big
+/// ones are drawn instanced, one call per mesh. Whatever the camera cannot see is skipped. The
+/// engine's world is left-handed and so is the clip space its camera produces, so geometry
+/// reaches the screen unmirrored; only the winding of front faces (clockwise on screen) differs
+/// from the GPU's default, which the face culling accounts for. Steady frames allocate nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -276,7 +277,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Draws sorted items, batching neighbours that share a mesh and an order.</summary>
+    /// <summary>
+    /// Draws sorted items in runs that keep their order: neighbours with the same sorting order share
+    /// a batch while they are small meshes, and a big mesh only joins a run of its own kind.
+    /// </summary>
     private void DrawSortedRuns(List<SortedDraw> items, bool useBias)
     {
         int i = 0;
@@ -287,8 +291,10 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Shader.SetDepthBias(Math.Clamp(first.Order, -500, 500) * DepthBiasPerOrder);
             }
+            bool small = first.Mesh.VertexCount <= BatchVertexLimit;
             int j = i;
-            while (j < items.Count && ReferenceEquals(items[j].Mesh, first.Mesh) && items[j].Order == first.Order)
+            while (j < items.Count && items[j].Order == first.Order
+                && (small ? items[j].Mesh.VertexCount <= BatchVertexLimit : ReferenceEquals(items[j].Mesh, first.Mesh)))
             {
                 Gather(items[j].Mesh, items[j].Transform, items[j].Color);
                 j++;

@@ -31,29 +31,22 @@ internal sealed class TemplatePictureSource : IPictureSource
     {
         var path = ResourceLibrary.Normalize(picturePath);
         string? bestPrefix = null;
-        foreach (var prefix in prefixes.Keys)
+        string bestTarget = "";
+        foreach (var (prefix, target) in prefixes)
         {
             var p = ResourceLibrary.Normalize(prefix) + "/";
             if (path.StartsWith(p, StringComparison.Ordinal) && path.Length > p.Length && (bestPrefix == null || p.Length > bestPrefix.Length))
             {
                 bestPrefix = p;
+                bestTarget = ResourceLibrary.Normalize(target);
             }
         }
         if (bestPrefix == null)
         {
             return null;
         }
-        string target = "";
-        foreach (var (prefix, value) in prefixes)
-        {
-            if (ResourceLibrary.Normalize(prefix) + "/" == bestPrefix)
-            {
-                target = ResourceLibrary.Normalize(value);
-                break;
-            }
-        }
         var rest = path[bestPrefix.Length..];
-        return target.Length == 0 ? rest : target + "/" + rest;
+        return bestTarget.Length == 0 ? rest : bestTarget + "/" + rest;
     }
 
     public Picture? Load(string path)

@@ -125,4 +125,71 @@ public class WindowRenderTests
         Assert.True(sparks.Count > 50, "no particles");
         Assert.InRange(sparks.MeanX, centre.X - 25, centre.X + 25);
     }
+
+    [DisplayFact]
+    public void SteadyFrames_OfAMovingScene_AllocateNothing()
+    {
+        using var window = new TestWindow(320, 480);
+        var world = window.World;
+        AddCamera(world);
+        var spinning = new List<Node>();
+        for (int i = 0; i < 40; i++)
+        {
+            var node = AddCube(world, "Cube", new Vector3(i % 8 - 4f, i / 8 - 2f, 12f), new Color(0.5f, 0.7f, 1f, i % 5 == 0 ? 0.5f : 1f));
+            node.RequireComponent<MeshRenderer>().SortingOrder = i % 7 == 0 ? 2 : 0;
+            node.AddComponent<BlobShadow>();
+            node.AddComponent<Label3D>(l => l.Text = "Lv " + i);
+            spinning.Add(node);
+        }
+        var burst = new Node("Burst") { LocalPosition = new Vector3(0f, 0f, 10f) };
+        burst.AddComponent<ParticleBurst>(b => b.Count = 50);
+        world.Scenes.ActiveScene.AddRoot(burst);
+        void Step(int frame)
+        {
+            foreach (var n in spinning)
+            {
+                n.LocalEulerAngles = new Vector3(0f, frame * 3f, 0f);
+            }
+            if (frame % 30 == 0)
+            {
+                burst.GetComponent<ParticleBurst>()!.Play();
+            }
+            window.Window.Frame(world, GameWindow.ScriptedFrameTime);
+        }
+        for (int f = 0; f < 60; f++)
+        {
+            Step(f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 60; f < 120; f++)
+        {
+            Step(f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [DisplayFact]
+    public void AMeshDrawnInAnEarlierWindow_IsUploadedAgain_ToTheNextOne()
+    {
+        Mesh? shared = null;
+        for (int round = 0; round < 2; round++)
+        {
+            using var window = new TestWindow(200, 200);
+            var world = window.World;
+            var camera = AddCamera(world);
+            // Big enough to be drawn from its own uploaded buffers rather than copied into a batch.
+            shared ??= MeshFactory.Merge("Shared", MeshPart.At(MeshFactory.Sphere(40, 20), Vector3.Zero, new Vector3(3f), new Color(0f, 1f, 0f)));
+            var node = new Node("Box") { LocalPosition = new Vector3(0f, 0f, 8f) };
+            node.AddComponent<MeshRenderer>(r => r.Mesh = shared);
+            world.Scenes.ActiveScene.AddRoot(node);
+
+            var shot = window.Frame();
+
+            var p = camera.WorldToScreenPoint(node.Position);
+            var pixel = shot[(int)p.X, (int)p.Y];
+            Assert.True(pixel.G > 200 && pixel.R < 30, $"round {round}: {pixel}");
+        }
+    }
 }
