@@ -145,16 +145,16 @@ public sealed class ResourceLibrary
 
     private string? FindFile(string key, string[] extensions)
     {
-        if (ContentRoot == null || key.Length == 0)
+        if (ContentRoot == null || key.Length == 0 || key.Contains('\0'))
         {
             return null;
         }
-        // Keep lookups inside the content folder whatever the path says.
-        var root = Path.GetFullPath(ContentRoot);
+        // Keep lookups inside the content folder whatever the path says ("..", a drive, a rooted path).
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(ContentRoot)) + Path.DirectorySeparatorChar;
         foreach (var ext in extensions)
         {
             var full = Path.GetFullPath(Path.Combine(root, key + ext));
-            if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            if (!full.StartsWith(root, StringComparison.Ordinal))
             {
                 return null;
             }

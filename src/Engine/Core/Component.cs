@@ -85,6 +85,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Called by <see cref="Node.SetParent"/> on the moved node's components, after its placement was set and before activation hooks.</summary>
+    internal virtual void OnParentChanged(bool worldPositionStays)
+    {
+    }
+
     internal void BindNode(Node node) => _node = node;
 
     internal void ResetForCopy(long creationId)

@@ -139,6 +139,10 @@ public sealed partial class Node
                 SafeDivide(worldScale.Y, parentScale.Y),
                 SafeDivide(worldScale.Z, parentScale.Z));
         }
+        for (int i = 0; i < _components.Count; i++)
+        {
+            _components[i].OnParentChanged(worldPositionStays);
+        }
 
         if (targetScene != _scene)
         {

@@ -23,7 +23,7 @@ public readonly struct Tween : IEquatable<Tween>
     public bool IsPlaying => IsActive && Core!.IsPlaying;
 
     /// <summary>Seconds played, delay excluded.</summary>
-    public float Elapsed => IsActive ? Core!.Elapsed : 0f;
+    public float Elapsed => IsActive ? (float)Core!.Elapsed : 0f;
 
     public float Duration => IsActive ? Core!.Duration : 0f;
 
@@ -67,7 +67,7 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Called once, when the tween begins to play (after its delay).</summary>
+    /// <summary>Called once, when the tween begins to play (after its delay), right after its start values are read.</summary>
     public Tween OnStart(Action callback)
     {
         if (IsActive)
@@ -87,12 +87,14 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Called once when the tween reaches its end (never after a kill).</summary>
+    /// <summary>Called once when the tween reaches its end (never after a kill); replaces any earlier completion, of either form.</summary>
     public Tween OnComplete(Action callback)
     {
         if (IsActive)
         {
             Core!.OnCompleteCallback = callback;
+            Core.OnCompleteState = null;
+            Core.CompleteState = null;
         }
         return this;
     }
@@ -104,6 +106,7 @@ public readonly struct Tween : IEquatable<Tween>
         {
             Core!.OnCompleteState = callback;
             Core.CompleteState = state;
+            Core.OnCompleteCallback = null;
         }
         return this;
     }
@@ -126,7 +129,11 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Moves the tween to <paramref name="seconds"/> (clamped to its duration) and applies the value there; a paused tween stays paused.</summary>
+    /// <summary>
+    /// Moves the tween to <paramref name="seconds"/> (clamped to [0, duration]) and applies the value there,
+    /// skipping what is left of its delay; a paused tween stays paused. Reaching the end this way does not
+    /// complete the tween: a paused one stays alive at its end until killed, a playing one completes on its next update.
+    /// </summary>
     public Tween Goto(float seconds)
     {
         if (IsActive)

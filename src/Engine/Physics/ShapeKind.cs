@@ -1,0 +1,7 @@
+namespace Bladerow.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+}

@@ -1,0 +1,178 @@
+using Bladerow.LevelDesigner.Data;
+using Bladerow.LevelDesigner.Model;
+using static Bladerow.LevelDesigner.Data.StartFrom;
+
+namespace Bladerow.LevelDesigner.Tests;
+
+public class ModelTests
+{
+    /// <summary>Holds until the row has <paramref name="swords"/> swords, then lets go to the end.</summary>
+    private static RunState RunWithRow(Course course, int swords)
+    {
+        var run = new RunState(course, ModelSettings.Nominal);
+        while (!run.Finished && !run.Failed)
+        {
+            run.Step(hold: run.Swords < swords && run.Presses == 0 || run.Held && run.Swords < swords);
+        }
+        return run;
+    }
+
+    [Fact]
+    public void RunState_GrowsASwordEveryTenSteps_UpToTheLimit_AndAtOnceOnANewPress()
+    {
+        var run = new RunState(Fixtures.Course(("coin_1", Right, 1000)), ModelSettings.Nominal);
+        for (int i = 0; i < 9; i++)
+        {
+            run.Step(hold: true);
+        }
+        Assert.Equal(0, run.Swords);
+        run.Step(hold: true);
+        Assert.Equal(1, run.Swords);
+
+        run.Step(hold: false);
+        run.Step(hold: true);
+        Assert.Equal(2, run.Swords);
+
+        for (int i = 0; i < 300; i++)
+        {
+            run.Step(hold: true);
+        }
+        Assert.Equal(RowRules.MaxSwords, run.Swords);
+        Assert.Equal(RowRules.HeroX(RowRules.MaxSwords), run.HeroX, 3);
+    }
+
+    [Theory]
+    [InlineData("block_1", Left, 0, 0, 1, 0)]      // an empty row runs the hero into a left block
+    [InlineData("block_1", Left, 5, 2, 0, 0)]      // a long enough row passes it and loses three
+    [InlineData("wall_1", Right, 9, 9, 1, 0)]      // a right wall wants eight swords or fewer
+    [InlineData("wall_1", Right, 7, 7, 0, 0)]
+    [InlineData("enemy_1", Mid, 10, 9, 0, 0)]      // an enemy takes the one sword that cuts it
+    [InlineData("enemy_1", Mid, 7, 6, 1, 0)]       // ... and still hurts a hero who runs into it
+    [InlineData("coin_1", Mid, 12, 9, 0, 0)]       // a coin spends every sword that reaches it
+    [InlineData("sword", Mid, 6, 6, 0, 1)]         // the middle sword wants five to eight
+    [InlineData("sword", Right, 6, 6, 0, 0)]
+    [InlineData("sword", Right, 13, 13, 0, 1)]
+    public void RunState_MeetsAGate_ByTheRowRules(string form, StartFrom from, int swords, int swordsAfter, int heartsLost, int upgrades)
+    {
+        var run = RunWithRow(Fixtures.Course((form, from, 100), ("coin_1", Right, 60)), swords);
+
+        Assert.Equal((swordsAfter, heartsLost, upgrades), (run.Swords, RowRules.Hearts - run.Hearts, run.Upgrades));
+        Assert.Equal(RowRules.HeroX(swordsAfter), run.HeroX, 3);
+    }
+
+    [Fact]
+    public void RunState_HoldsAKnockedOffPlaceOpen_ThenClosesTheRow()
+    {
+        var run = new RunState(Fixtures.Course(("block_1", Left, 100), ("coin_1", Right, 100)), ModelSettings.Nominal);
+        while (run.Swords < 8)
+        {
+            run.Step(hold: true);
+        }
+        while (run.Swords == 8)
+        {
+            run.Step(hold: false);
+        }
+        Assert.Equal((8, 5), (run.Entries, run.Swords));
+        float heroAtKnock = run.HeroX;
+
+        // The open places last 0.3 s, the frame of the knock included, like any delayed call.
+        for (int i = 0; i < RowRules.KnockGapSteps - 2; i++)
+        {
+            run.Step(hold: false);
+        }
+        Assert.Equal((8, heroAtKnock), (run.Entries, run.HeroX));
+        run.Step(hold: false);
+        Assert.Equal(5, run.Entries);
+
+        // The row slides 0.14 per step to close 1.65, and the hero comes back with it.
+        for (int i = 0; i < 11; i++)
+        {
+            run.Step(hold: false);
+        }
+        Assert.True(run.HeroX > RowRules.HeroX(5) + 0.05f);
+        run.Step(hold: false);
+        Assert.Equal(RowRules.HeroX(5), run.HeroX, 3);
+    }
+
+    [Fact]
+    public void RunState_StopsAndLocksTheRowAfterAHit_UntilTheSpeedIsBack()
+    {
+        var run = new RunState(Fixtures.Course(("block_1", Left, 20), ("coin_1", Right, 100)), ModelSettings.Nominal);
+        while (run.Contacts == 0)
+        {
+            run.Step(hold: false);
+        }
+        Assert.Equal((0f, true, 1), (run.SpeedRate, run.Locked, run.Hearts));
+
+        // Holding while locked grows nothing; the lock ends with the ramp, 0.1 s + 1 s after the
+        // hit (the frame of the hit counts, as the tweens advance in the frame they start).
+        for (int i = 0; i < RowRules.StopSteps + RowRules.RampSteps - 2; i++)
+        {
+            run.Step(hold: true);
+        }
+        Assert.Equal((0, true), (run.Swords, run.Locked));
+        Assert.True(run.SpeedRate is > 0.9f and < 1f);
+        run.Step(hold: true);
+        Assert.Equal((1f, false), (run.SpeedRate, run.Locked));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(84)]
+    public void CourseBuilder_LaysTheLayoutLikeTheGame_FromAnyStartLevel(int startLevel)
+    {
+        var rows = new List<LayoutRow>
+        {
+            new(1, "block_1", Left, 30, 0),
+            new(2, "sword", Mid, 40, 0),
+            LayoutRow.Closing(3),
+            new(4, "sword_3", Right, 50, 0),
+            new(5, "sword", None, 10, 0),
+            new(6, "sword", Left, 10, 0),
+            LayoutRow.Closing(7),
+            new(8, "coin_1", Mid, 5, 0),
+        };
+
+        var course = CourseBuilder.Build(rows, Fixtures.FindForm, turnLength: 15f, startLevel);
+
+        float second = 70f + 15f;
+        Assert.Equal(
+            [
+                (ObjectKind.Obstacle, 30f, -4.5f, -3f, -1),
+                (ObjectKind.Sword, 70f, -0.5f, 0.5f, 0),
+                (ObjectKind.Sword, second + 50f, 1.5f, 2.5f, 0),
+                (ObjectKind.Sword, second + 50f, 2.5f, 3.5f, 0),
+                (ObjectKind.Sword, second + 50f, 3.5f, 4.5f, 0),
+                (ObjectKind.Sword, second + 60f, -0.5f, 0.5f, 1),
+                (ObjectKind.Sword, second + 70f, -4.5f, -3.5f, 1),
+            ],
+            course.Objects.Select(o => (o.Kind, o.Z, o.XMin, o.XMax, o.Pair)));
+        // The closing row is not the last row, so a turn follows it; the coin after it is never laid.
+        Assert.Equal((second + 70f + 15f, 2, 2), (course.Length, course.Straights, course.PairCount));
+    }
+
+    [Theory]
+    [InlineData(80, true)]     // eight swords grow in 32 units of road
+    [InlineData(20, false)]    // ... not in 20
+    public void GoodPlayer_PassesALeftBarrier_OnlyWithRoomToGrow(int distance, bool passes)
+    {
+        var result = GoodPlayer.Play(Fixtures.Course(("barrier_1", Left, distance), ("coin_1", Right, 40)), ModelSettings.Nominal);
+
+        Assert.Equal(passes, result.Finished);
+    }
+
+    [Fact]
+    public void GoodPlayer_TakesTheSecondOffer_WhenTheFirstIsOutOfReach()
+    {
+        var reachable = Fixtures.Course(("sword", Right, 30), ("sword_3", Mid, 60), ("coin_1", Right, 40));
+        var neither = Fixtures.Course(("sword", Right, 30), ("barrier_1", Right, 60), ("sword", Right, 0), ("coin_1", Right, 40));
+
+        var second = GoodPlayer.Play(reachable, ModelSettings.Nominal);
+        var none = GoodPlayer.Play(neither, ModelSettings.Nominal);
+
+        Assert.Equal((true, 1), (second.Finished, second.Upgrades));
+        Assert.False(none.Finished);
+        Assert.Contains("sword pair", none.Note);
+    }
+}

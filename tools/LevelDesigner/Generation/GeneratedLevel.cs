@@ -1,0 +1,22 @@
+using Bladerow.LevelDesigner.Data;
+using Bladerow.LevelDesigner.Design;
+
+namespace Bladerow.LevelDesigner.Generation;
+
+/// <summary>One generated level: its layout file name, its rows and the gates in road order.</summary>
+public sealed record GeneratedLevel(LevelPlan Plan, string FileName, IReadOnlyList<LayoutRow> Layout, IReadOnlyList<string> Gates)
+{
+    /// <summary>Sum of the group distances: the length of road laid, turns not counted.</summary>
+    public int RoadLength
+    {
+        get
+        {
+            int sum = 0;
+            foreach (var row in Layout)
+            {
+                sum += row.IsClosing ? 0 : row.Distance;
+            }
+            return sum;
+        }
+    }
+}
