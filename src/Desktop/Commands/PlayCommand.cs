@@ -114,6 +114,7 @@ public static class PlayCommand
         {
             using var window = new GameWindow(settings, size, logging);
             window.Overlays.Add(new DemoOverlay());
+            window.Overlays.Add(new InterfaceOverlay());
             return window.Run(mode, world => WorldBoot.Build(world, boot));
         }
         catch (WindowStartException e)

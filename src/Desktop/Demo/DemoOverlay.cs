@@ -1,6 +1,6 @@
 using System.Numerics;
+using Bladerow.Desktop.Fonts;
 using Bladerow.Desktop.Hosting;
-using Bladerow.Desktop.Text;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.Core;
 using Raylib_cs;

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Bladerow.Desktop.Audio;
 using Bladerow.Desktop.Configuration;
+using Bladerow.Desktop.Fonts;
 using Bladerow.Desktop.Logging;
 using Bladerow.Desktop.Rendering;
-using Bladerow.Desktop.Text;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.Audio;
 using Bladerow.Engine.Core;
@@ -47,7 +47,7 @@ public sealed class GameWindow : IDisposable
         _log = logging.CreateLogger("Window");
     }
 
-    /// <summary>Painted after the scene each frame, in order.</summary>
+    /// <summary>Painted after the scene each frame, in order (disposed with the window when they are disposable).</summary>
     public List<IOverlayPainter> Overlays { get; } = new();
 
     public World? World { get; private set; }
@@ -116,16 +116,23 @@ public sealed class GameWindow : IDisposable
         return world;
     }
 
-    /// <summary>One frame: input, the world's frame, sound, drawing; <paramref name="beforePresent"/> runs just before the frame is shown.</summary>
-    public void Frame(World world, float deltaTime, Action? beforePresent = null)
+    /// <summary>
+    /// One frame: input, the world's frame, sound, drawing; <paramref name="beforePresent"/> runs just
+    /// before the frame is shown. With <paramref name="readPointer"/> false the pointer is left as
+    /// the caller reported it (scripted presses in tests).
+    /// </summary>
+    public void Frame(World world, float deltaTime, Action? beforePresent = null, bool readPointer = true)
     {
         if (IsKeyPressed(KeyboardKey.F11))
         {
             ToggleBorderlessWindowed();
         }
-        bool touching = GetTouchPointCount() > 0;
-        bool held = IsMouseButtonDown(MouseButton.Left) || IsKeyDown(KeyboardKey.Space) || touching;
-        world.Input.Report(held, touching ? GetTouchPosition(0) : GetMousePosition());
+        if (readPointer)
+        {
+            bool touching = GetTouchPointCount() > 0;
+            bool held = IsMouseButtonDown(MouseButton.Left) || IsKeyDown(KeyboardKey.Space) || touching;
+            world.Input.Report(held, touching ? GetTouchPosition(0) : GetMousePosition());
+        }
         int width = GetScreenWidth();
         int height = GetScreenHeight();
         world.Screen.Width = width;
@@ -184,6 +191,10 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        foreach (var overlay in Overlays)
+        {
+            (overlay as IDisposable)?.Dispose();
+        }
         _pictures?.Dispose();
         _pictures = null;
         _renderer?.Dispose();

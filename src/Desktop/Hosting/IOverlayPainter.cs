@@ -1,4 +1,4 @@
-using Bladerow.Desktop.Text;
+using Bladerow.Desktop.Fonts;
 using Bladerow.Engine.Core;
 
 namespace Bladerow.Desktop.Hosting;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Bladerow.Desktop.Text;
+using Bladerow.Desktop.Fonts;
 using Bladerow.Engine.Rendering;
 using static Raylib_cs.Raylib;
 

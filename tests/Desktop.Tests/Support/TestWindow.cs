@@ -20,11 +20,11 @@ internal sealed class TestWindow : IDisposable
 
     public World World { get; }
 
-    /// <summary>Runs one frame and returns what it drew.</summary>
+    /// <summary>Runs one frame and returns what it drew; the pointer stays as the test reported it.</summary>
     public ScreenPixels Frame()
     {
         ScreenPixels? pixels = null;
-        Window.Frame(World, GameWindow.ScriptedFrameTime, () => pixels = ScreenPixels.Capture());
+        Window.Frame(World, GameWindow.ScriptedFrameTime, () => pixels = ScreenPixels.Capture(), readPointer: false);
         return pixels!;
     }
 

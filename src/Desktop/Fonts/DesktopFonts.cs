@@ -2,7 +2,7 @@ using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Bladerow.Desktop.Text;
+namespace Bladerow.Desktop.Fonts;
 
 /// <summary>
 /// The window's TrueType font, loaded once after the window opens with every character the
