@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladerow.Desktop.Boot;
+using Bladerow.Engine.Audio;
 using Bladerow.Engine.Core;
 using Bladerow.Engine.Mathematics;
 using Bladerow.Engine.Particles;
@@ -11,8 +12,9 @@ namespace Bladerow.Desktop.Demo;
 /// <summary>
 /// The renderer's show piece until the game is wired in: a road running away from the camera
 /// between a few hundred lit low-poly shapes of every kind, figures with shadows and "Lv" labels,
-/// a sword model, a red pillar on the right and a blue one on the left of the road, and a burst of
-/// particles replaying over the road. The layout is fixed (its own seed), so screenshots repeat.
+/// a sword model, a red pillar on the right and a blue one on the left of the road, a burst of
+/// particles replaying over the road and the background music. The layout is fixed (its own
+/// seed), so screenshots repeat.
 /// </summary>
 public static class DemoScene
 {
@@ -56,6 +58,11 @@ public static class DemoScene
             c.FogEnd = 190f;
         });
         scene.AddRoot(cameraNode);
+
+        var music = new Node("Music");
+        music.AddComponent<AudioSource>();
+        music.AddComponent<DemoMusic>();
+        scene.AddRoot(music);
 
         var sun = new Node("Sun") { LocalEulerAngles = new Vector3(55f, 35f, 0f) };
         sun.AddComponent<DirectionalLight>();
