@@ -47,8 +47,9 @@ internal sealed class LitShader : IDisposable
             vec3 rgb = base.rgb;
             if (emissive < 1.0)
             {
-                // The instance's linear part, row by row, turns normals well enough for the uniform
-                // and axis-aligned scales the models use; normalising undoes the length change.
+                // Batched vertices arrive with world normals and an identity instance. For instanced
+                // (big) meshes the instance's linear part turns normals: exact for uniform scale and
+                // for the faces of stretched boxes, close enough for the rest.
                 vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
                 float direct = max(dot(n, -lightDir), 0.0);
                 // Sky light from above, a little less from below: soft shapes without shadows.

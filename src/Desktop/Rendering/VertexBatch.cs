@@ -47,10 +47,12 @@ internal sealed unsafe class VertexBatch : IDisposable
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var tints = uploaded.VertexColors;
+        // Normals go through the inverse transpose, so stretched shapes keep their faces' true slopes.
+        var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         for (int i = 0; i < n; i++)
         {
             _positions[baseVertex + i] = Vector3.Transform(positions[i], transform);
-            _normals[baseVertex + i] = Vector3.TransformNormal(normals[i], transform);
+            _normals[baseVertex + i] = Vector3.TransformNormal(normals[i], normalMatrix);
             _colors[baseVertex + i] = Pack(tints[i] * color);
         }
         var indices = mesh.Indices;
