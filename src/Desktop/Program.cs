@@ -1,10 +1,8 @@
+using Bladerow.Desktop.Commands;
+
 namespace Bladerow.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Bladerow");
-        return 0;
-    }
+    public static int Main(string[] args) => BladerowCli.Run(args);
 }

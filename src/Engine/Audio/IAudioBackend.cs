@@ -1,6 +1,31 @@
+using Bladerow.Engine.Assets;
+
 namespace Bladerow.Engine.Audio;
 
-/// <summary>Plays what the audio sources ask for. (Filled in by the audio work.)</summary>
+/// <summary>
+/// Plays what the audio sources ask for. Every playing sound is a voice, named by a number the
+/// backend hands out (never 0, which means "nothing is playing"). Looping voices repeat until
+/// stopped; other voices end by themselves and may overlap each other freely. The backend loads
+/// a clip's samples on first use and keeps them in <see cref="AudioClip.BackendHandle"/>.
+/// </summary>
 public interface IAudioBackend
 {
+    /// <summary>False when sound reaches no device (headless runs, machines without a sound card).</summary>
+    bool IsAudible { get; }
+
+    /// <summary>Starts <paramref name="clip"/> from its beginning at <paramref name="volume"/> (0 to 1); returns its voice, or 0 when nothing plays.</summary>
+    int Play(AudioClip clip, float volume, bool loop);
+
+    /// <summary>Silences a voice; unknown or finished voices are ignored.</summary>
+    void Stop(int voice);
+
+    void SetVolume(int voice, float volume);
+
+    /// <summary>Whether a voice is still sounding.</summary>
+    bool IsPlaying(int voice);
+
+    /// <summary>Called by the host once per frame, after the world's frame (streams are refilled here).</summary>
+    void Update()
+    {
+    }
 }

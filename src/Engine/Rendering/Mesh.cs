@@ -6,6 +6,8 @@ namespace Bladerow.Engine.Rendering;
 /// <summary>
 /// Triangle geometry in a node's local space, made once and shared by every renderer that draws
 /// it. Optional vertex colours multiply the renderer's colour (merged multi-colour models).
+/// Front faces wind clockwise seen from outside, as usual in a left-handed world: for a triangle
+/// (a, b, c) the cross product of b - a and c - a points out of the surface.
 /// </summary>
 public sealed class Mesh
 {
@@ -20,6 +22,13 @@ public sealed class Mesh
         if (indices.Length % 3 != 0)
         {
             throw new ArgumentException($"Mesh '{name}': the index count must be a multiple of 3.");
+        }
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)positions.Length)
+            {
+                throw new ArgumentException($"Mesh '{name}': index {i} is outside its {positions.Length} vertices.");
+            }
         }
         Name = name;
         Positions = positions;
@@ -36,6 +45,13 @@ public sealed class Mesh
         }
         BoundsMin = positions.Length > 0 ? min : Vector3.Zero;
         BoundsMax = positions.Length > 0 ? max : Vector3.Zero;
+        BoundsCenter = (BoundsMin + BoundsMax) * 0.5f;
+        float r2 = 0f;
+        foreach (var p in positions)
+        {
+            r2 = MathF.Max(r2, Vector3.DistanceSquared(p, BoundsCenter));
+        }
+        BoundsRadius = MathF.Sqrt(r2);
     }
 
     public int Id { get; }
@@ -50,10 +66,22 @@ public sealed class Mesh
 
     public Color[]? Colors { get; }
 
+    public int VertexCount => Positions.Length;
+
+    public int TriangleCount => Indices.Length / 3;
+
     public Vector3 BoundsMin { get; }
 
     public Vector3 BoundsMax { get; }
 
+    /// <summary>Centre of the bounding box; with <see cref="BoundsRadius"/> the sphere the renderer culls with.</summary>
+    public Vector3 BoundsCenter { get; }
+
+    /// <summary>Distance from <see cref="BoundsCenter"/> to the farthest vertex.</summary>
+    public float BoundsRadius { get; }
+
     /// <summary>Set and owned by the renderer (the uploaded GPU mesh).</summary>
     public object? BackendHandle { get; set; }
+
+    public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 }

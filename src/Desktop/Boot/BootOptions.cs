@@ -1,0 +1,21 @@
+namespace Bladerow.Desktop.Boot;
+
+/// <summary>What the boot of a world gets from the settings and the command line.</summary>
+public sealed class BootOptions
+{
+    /// <summary>Folder for the saved game and the event log; null for the default folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the world's random numbers; null for a time-based one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Development: start playing without a tap.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Show the demo scene rather than the game.</summary>
+    public bool Demo { get; init; }
+
+    public int DemoShapes { get; init; } = 500;
+
+    public int DemoLabels { get; init; } = 20;
+}

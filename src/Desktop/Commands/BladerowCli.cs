@@ -1,0 +1,20 @@
+using System.CommandLine;
+
+namespace Bladerow.Desktop.Commands;
+
+/// <summary>
+/// The command line. The root command plays (<see cref="PlayCommand"/>); every other command
+/// ("simulate", "events", ...) is a class of its own that builds its <see cref="Command"/> and is
+/// added to <see cref="Build"/> below.
+/// </summary>
+public static class BladerowCli
+{
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Bladerow: hold to grow a row of spinning swords, cut through the road and the giants at its end.");
+        PlayCommand.Attach(root);
+        return root;
+    }
+
+    public static int Run(string[] args) => Build().Parse(args).Invoke();
+}

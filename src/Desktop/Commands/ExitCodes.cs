@@ -1,0 +1,16 @@
+namespace Bladerow.Desktop.Commands;
+
+/// <summary>What the process returns.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+
+    /// <summary>Bad options or settings (System.CommandLine uses the same for parse errors).</summary>
+    public const int Usage = 1;
+
+    /// <summary>The window or its renderer could not start.</summary>
+    public const int WindowFailed = 2;
+
+    /// <summary>There is no display to open a window on.</summary>
+    public const int NoDisplay = 3;
+}

@@ -1,0 +1,31 @@
+namespace Bladerow.Desktop.Configuration;
+
+/// <summary>
+/// The settings of the window, the renderer and the sound, bound from the "Desktop" section of the
+/// configuration (appsettings.json beside the executable, then BLADEROW__Desktop__... variables,
+/// then the command line).
+/// </summary>
+public sealed class DesktopSettings
+{
+    /// <summary>Window size "WxH" (portrait by default).</summary>
+    public string Window { get; set; } = WindowSize.Default.ToString();
+
+    /// <summary>Multisampled edges: cheap on a GPU, but it doubles the frame time of software renderers (Xvfb), so it is off by default.</summary>
+    public bool Antialias { get; set; }
+
+    /// <summary>A TrueType font file; empty or missing falls back to the system's DejaVu Sans Bold.</summary>
+    public string? Font { get; set; }
+
+    /// <summary>Try to open a sound device; false keeps the game silent.</summary>
+    public bool Sound { get; set; } = true;
+
+    /// <summary>Detail of the native library's own log: "None", "Error", "Warning", "Info" or "Debug".</summary>
+    public string NativeLog { get; set; } = "Error";
+
+    /// <summary>Show the demo scene instead of the game.</summary>
+    public bool Demo { get; set; }
+
+    public PictureSettings Pictures { get; set; } = new();
+
+    public DemoSettings DemoScene { get; set; } = new();
+}

@@ -1,0 +1,92 @@
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Bladerow.Desktop.Fonts;
+
+/// <summary>
+/// The window's TrueType font, loaded once after the window opens with every character the
+/// game's texts use: the file named in the settings, else the system's DejaVu Sans Bold, else
+/// (with one log line) the native library's small built-in font.
+/// </summary>
+public sealed class DesktopFonts : IDisposable
+{
+    public const string SystemFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    /// <summary>Glyph height in the atlas; text is drawn at any size from it, with mipmaps for small sizes.</summary>
+    public const int AtlasSize = 72;
+
+    private bool _ownsFont;
+
+    private DesktopFonts(Font font, bool ownsFont, string source)
+    {
+        Main = font;
+        _ownsFont = ownsFont;
+        Source = source;
+    }
+
+    public Font Main { get; }
+
+    /// <summary>The file the font came from, or "built-in".</summary>
+    public string Source { get; }
+
+    public bool IsTrueType => _ownsFont;
+
+    /// <summary>Latin letters with accents, digits, punctuation and the few typographic marks the texts use.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+        for (int c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192]);
+        return list.ToArray();
+    }
+
+    public static DesktopFonts Load(string? configuredPath, ILogger log)
+    {
+        if (!string.IsNullOrWhiteSpace(configuredPath))
+        {
+            if (File.Exists(configuredPath) && TryLoad(configuredPath, out var font))
+            {
+                return new DesktopFonts(font, true, configuredPath);
+            }
+            log.LogWarning("The font '{Path}' could not be loaded; using {Fallback}.", configuredPath, SystemFontPath);
+        }
+        if (File.Exists(SystemFontPath) && TryLoad(SystemFontPath, out var system))
+        {
+            return new DesktopFonts(system, true, SystemFontPath);
+        }
+        log.LogWarning("No TrueType font found (install fonts-dejavu-core or set Desktop:Font); text uses the small built-in font.");
+        return new DesktopFonts(GetFontDefault(), false, "built-in");
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont)
+        {
+            UnloadFont(Main);
+            _ownsFont = false;
+        }
+    }
+
+    private static bool TryLoad(string path, out Font font)
+    {
+        var codepoints = Codepoints();
+        font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (!IsFontValid(font) || font.GlyphCount == 0)
+        {
+            return false;
+        }
+        var texture = font.Texture;
+        GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+}

@@ -1,0 +1,289 @@
+using System.Diagnostics;
+using System.Globalization;
+using Bladerow.Desktop.Audio;
+using Bladerow.Desktop.Configuration;
+using Bladerow.Desktop.Fonts;
+using Bladerow.Desktop.Logging;
+using Bladerow.Desktop.Rendering;
+using Bladerow.Engine.Assets;
+using Bladerow.Engine.Audio;
+using Bladerow.Engine.Core;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Bladerow.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window and its loop. It opens the window, makes the world and gives it its
+/// desktop services (log, content folder, sound, pictures from templates), lets the boot fill it,
+/// then per frame: report the pointer (left button, touch or space bar) and the screen size to
+/// the world, run the world's frame, refill sound, draw the scene, its labels and the overlays.
+/// Closing the window ends the loop; disposing releases everything and closes the world's store.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Bladerow";
+
+    /// <summary>Frame time of scripted runs (screenshots and benchmarks), so they repeat exactly.</summary>
+    public const float ScriptedFrameTime = 1f / 60f;
+
+    private readonly DesktopSettings _settings;
+    private readonly WindowSize _size;
+    private readonly ILoggerFactory _logging;
+    private readonly ILogger _log;
+    private DesktopFonts? _fonts;
+    private SceneRenderer? _renderer;
+    private PictureRenderer? _pictures;
+    private IAudioBackend? _audio;
+    private bool _windowOpen;
+    private int _appliedFrameRate = int.MinValue;
+
+    public GameWindow(DesktopSettings settings, WindowSize size, ILoggerFactory logging)
+    {
+        _settings = settings;
+        _size = size;
+        _logging = logging;
+        _log = logging.CreateLogger("Window");
+    }
+
+    /// <summary>Painted after the scene each frame, in order (disposed with the window when they are disposable).</summary>
+    public List<IOverlayPainter> Overlays { get; } = new();
+
+    public World? World { get; private set; }
+
+    /// <summary>Frame times of the last benchmark run.</summary>
+    public FrameStats? LastBench { get; private set; }
+
+    internal SceneRenderer? Renderer => _renderer;
+
+    /// <summary>Opens the window, boots the world and runs until the window closes or the scripted frames are done.</summary>
+    public int Run(RunMode mode, Action<World> boot)
+    {
+        Open();
+        var world = CreateWorld();
+        if (mode.Kind != RunKind.Bench || !mode.Empty)
+        {
+            boot(world);
+        }
+        return mode.Kind switch
+        {
+            RunKind.Screenshot => RunScreenshot(world, mode),
+            RunKind.Bench => RunBench(world, mode),
+            _ => RunPlay(world),
+        };
+    }
+
+    /// <summary>Opens the window and loads the GPU resources (without a world); <see cref="Run"/> calls it.</summary>
+    public void Open()
+    {
+        if (_windowOpen)
+        {
+            return;
+        }
+        SetTraceLogLevel(NativeLogLevel(_settings.NativeLog));
+        var flags = ConfigFlags.ResizableWindow;
+        if (_settings.Antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        SetConfigFlags(flags);
+        InitWindow(_size.Width, _size.Height, Title);
+        if (!IsWindowReady())
+        {
+            throw new WindowStartException("The window could not be opened (is the display reachable?).");
+        }
+        _windowOpen = true;
+        SetWindowMinSize(180, 320);
+        SetExitKey(KeyboardKey.Null);
+        _fonts = DesktopFonts.Load(_settings.Font, _log);
+        _renderer = new SceneRenderer();
+        _pictures = new PictureRenderer(_renderer);
+    }
+
+    /// <summary>A world wired to this window's services, its screen set to the window's size.</summary>
+    public World CreateWorld()
+    {
+        var world = new World();
+        world.Log.Sink = new EngineLogForwarder(_logging.CreateLogger("Engine"));
+        world.Resources.ContentRoot = ResourceLibrary.FindContentRoot();
+        world.Resources.PictureSource = new TemplatePictureSource(world.Resources, _pictures!, _settings.Pictures);
+        _audio ??= RaylibAudioBackend.Start(_settings.Sound, _log);
+        world.Audio = _audio;
+        world.Screen.Width = GetScreenWidth();
+        world.Screen.Height = GetScreenHeight();
+        World = world;
+        return world;
+    }
+
+    /// <summary>
+    /// One frame: input, the world's frame, sound, drawing; <paramref name="beforePresent"/> runs just
+    /// before the frame is shown. With <paramref name="readPointer"/> false the pointer is left as
+    /// the caller reported it (scripted presses in tests).
+    /// </summary>
+    public void Frame(World world, float deltaTime, Action? beforePresent = null, bool readPointer = true)
+    {
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+        }
+        if (readPointer)
+        {
+            bool touching = GetTouchPointCount() > 0;
+            bool held = IsMouseButtonDown(MouseButton.Left) || IsKeyDown(KeyboardKey.Space) || touching;
+            world.Input.Report(held, touching ? GetTouchPosition(0) : GetMousePosition());
+        }
+        int width = GetScreenWidth();
+        int height = GetScreenHeight();
+        world.Screen.Width = width;
+        world.Screen.Height = height;
+
+        world.Frame(deltaTime);
+        _audio?.Update();
+
+        BeginDrawing();
+        _renderer!.Draw(world, width, height, _fonts!);
+        for (int i = 0; i < Overlays.Count; i++)
+        {
+            Overlays[i].Paint(world, _fonts!);
+        }
+        beforePresent?.Invoke();
+        EndDrawing();
+    }
+
+    /// <summary>The pixels drawn so far in this frame, as PNG, written to <paramref name="path"/> (folders made as needed).</summary>
+    public static unsafe void WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            // A UTF-8 literal carries a terminating zero after its last byte.
+            fixed (byte* extension = ".png"u8)
+            {
+                png = ExportImageToMemory(image, (sbyte*)extension, &size);
+            }
+            if (png == null || size <= 0)
+            {
+                throw new IOException("The screenshot could not be encoded as PNG.");
+            }
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir))
+                {
+                    Directory.CreateDirectory(dir);
+                }
+                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size).ToArray());
+            }
+            finally
+            {
+                MemFree(png);
+            }
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var overlay in Overlays)
+        {
+            (overlay as IDisposable)?.Dispose();
+        }
+        _pictures?.Dispose();
+        _pictures = null;
+        _renderer?.Dispose();
+        _renderer = null;
+        _fonts?.Dispose();
+        _fonts = null;
+        (_audio as IDisposable)?.Dispose();
+        _audio = null;
+        if (_windowOpen)
+        {
+            CloseWindow();
+            _windowOpen = false;
+        }
+        if (World?.Store is IDisposable store)
+        {
+            store.Dispose();
+        }
+        World = null;
+    }
+
+    private int RunPlay(World world)
+    {
+        while (!WindowShouldClose())
+        {
+            ApplyFrameRate(world.TargetFrameRate > 0 ? world.TargetFrameRate : 60);
+            Frame(world, Math.Clamp(GetFrameTime(), 0f, 0.1f));
+        }
+        _log.LogInformation("Window closed.");
+        return 0;
+    }
+
+    private int RunScreenshot(World world, RunMode mode)
+    {
+        ApplyFrameRate(0);
+        var path = mode.ScreenshotPath!;
+        for (int frame = 1; frame <= mode.Frames && !WindowShouldClose(); frame++)
+        {
+            bool last = frame == mode.Frames;
+            Frame(world, ScriptedFrameTime, last ? () => WriteScreenshot(path) : null);
+        }
+        _log.LogInformation("Screenshot of frame {Frames} written to {Path}.", mode.Frames, path);
+        return 0;
+    }
+
+    private int RunBench(World world, RunMode mode)
+    {
+        ApplyFrameRate(0);
+        var stats = new FrameStats(mode.Frames);
+        long previous = Stopwatch.GetTimestamp();
+        for (int frame = 0; frame < mode.Frames && !WindowShouldClose(); frame++)
+        {
+            if (mode.Empty)
+            {
+                BeginDrawing();
+                ClearBackground(Color.SkyBlue);
+                EndDrawing();
+            }
+            else
+            {
+                Frame(world, ScriptedFrameTime);
+            }
+            long now = Stopwatch.GetTimestamp();
+            stats.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
+            previous = now;
+        }
+        LastBench = stats;
+        var what = mode.Empty ? "empty window" : "scene";
+        var detail = mode.Empty ? "" : string.Create(CultureInfo.InvariantCulture,
+            $", {_renderer!.LastDrawnRenderers} meshes ({_renderer.LastTriangles} triangles) drawn in {_renderer.LastDrawCalls} calls");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench {what}: {stats.Count} frames at {GetScreenWidth()}x{GetScreenHeight()}, median {stats.Median:F2} ms, p95 {stats.Percentile(95):F2} ms{detail}"));
+        return 0;
+    }
+
+    private void ApplyFrameRate(int fps)
+    {
+        if (fps != _appliedFrameRate)
+        {
+            SetTargetFPS(fps);
+            _appliedFrameRate = fps;
+        }
+    }
+
+    private static TraceLogLevel NativeLogLevel(string? name) => name?.Trim().ToLowerInvariant() switch
+    {
+        "none" => TraceLogLevel.None,
+        "warning" => TraceLogLevel.Warning,
+        "info" => TraceLogLevel.Info,
+        "debug" => TraceLogLevel.Debug,
+        _ => TraceLogLevel.Error,
+    };
+}

@@ -1,0 +1,14 @@
+namespace Bladerow.Desktop.Hosting;
+
+/// <summary>How the window runs: played by a person, or a fixed number of frames for a screenshot or a benchmark.</summary>
+public sealed record RunMode(RunKind Kind, int Frames = 0, string? ScreenshotPath = null, bool Empty = false)
+{
+    public static readonly RunMode Play = new(RunKind.Play);
+
+    public static RunMode Screenshot(string path, int frames) => new(RunKind.Screenshot, frames, path);
+
+    public static RunMode Bench(int frames, bool empty) => new(RunKind.Bench, frames, Empty: empty);
+
+    /// <summary>Scripted runs advance exact frames of 1/60 s so they give the same picture every time.</summary>
+    public bool FixedFrameTime => Kind != RunKind.Play;
+}

@@ -1,0 +1,17 @@
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+
+namespace Bladerow.Desktop.Logging;
+
+/// <summary>Console logging configured by the "Logging" section; disposing the factory flushes it.</summary>
+public static class LoggingSetup
+{
+    public static ILoggerFactory Create(IConfiguration configuration) =>
+        LoggerFactory.Create(builder => builder
+            .AddConfiguration(configuration.GetSection("Logging"))
+            .AddSimpleConsole(o =>
+            {
+                o.SingleLine = true;
+                o.TimestampFormat = "HH:mm:ss ";
+            }));
+}

@@ -1,0 +1,41 @@
+using Bladerow.Desktop.Commands;
+using Bladerow.Desktop.Hosting;
+using Bladerow.Desktop.Tests.Support;
+
+namespace Bladerow.Desktop.Tests.Commands;
+
+public class PlayCommandTests
+{
+    [Fact]
+    public void WithoutADisplay_ItSaysSoInOneLine_AndExitsBeforeTouchingTheNativeLibrary()
+    {
+        var (exit, stdout, stderr) = ChildProcess.RunBladerow(["--frames", "3", "--screenshot", Path.GetTempFileName()], ["DISPLAY", "WAYLAND_DISPLAY"]);
+
+        Assert.Equal(ExitCodes.NoDisplay, exit);
+        Assert.Equal(DisplayCheck.NoDisplayMessage, stderr.Trim());
+        Assert.Equal("", stdout.Trim());
+    }
+
+    [Theory]
+    [InlineData("--frames 5", "--frames goes with --screenshot")]
+    [InlineData("--empty", "--empty only goes with --bench-frames")]
+    [InlineData("--screenshot a.png --bench-frames 10", "cannot be used together")]
+    [InlineData("--bench-frames 0", "at least 1")]
+    [InlineData("--window 540by960", "not of the form WxH")]
+    [InlineData("--window 10x10", "not of the form WxH")]
+    public void BadOptions_AreRefusedWithTheReason_BeforeAnyWindowOpens(string args, string reason)
+    {
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(ExitCodes.Usage, BladerowCli.Run(args.Split(' ')));
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Contains(reason, error.ToString());
+    }
+}

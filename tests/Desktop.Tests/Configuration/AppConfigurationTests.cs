@@ -1,0 +1,53 @@
+using Bladerow.Desktop.Configuration;
+
+namespace Bladerow.Desktop.Tests.Configuration;
+
+public class AppConfigurationTests
+{
+    [Fact]
+    public void Settings_ComeFromTheFile_ThenTheEnvironment_ThenTheCommandLine()
+    {
+        var dir = Directory.CreateTempSubdirectory("bladerow-settings-");
+        File.WriteAllText(Path.Combine(dir.FullName, "appsettings.json"), """
+            { "Desktop": { "Window": "300x500", "Font": "from-file.ttf", "Sound": false, "Pictures": { "Size": 128 } }, "Seed": 4 }
+            """);
+        Environment.SetEnvironmentVariable("BLADEROW__Desktop__Font", "from-env.ttf");
+        Environment.SetEnvironmentVariable("BLADEROW__Desktop__Window", "310x510");
+        try
+        {
+            var configuration = AppConfiguration.Build(new Dictionary<string, string?> { ["Desktop:Window"] = "320x520" }, dir.FullName);
+            var settings = AppConfiguration.Desktop(configuration);
+
+            Assert.Equal("320x520", settings.Window);
+            Assert.Equal("from-env.ttf", settings.Font);
+            Assert.False(settings.Sound);
+            Assert.Equal(128, settings.Pictures.Size);
+            Assert.Equal("Weapons/", settings.Pictures.Prefixes["Sprites/Swords/"]);
+            Assert.Equal("4", configuration["Seed"]);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("BLADEROW__Desktop__Font", null);
+            Environment.SetEnvironmentVariable("BLADEROW__Desktop__Window", null);
+            dir.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData(" 1080X1920 ", 1080, 1920)]
+    [InlineData("540x", 0, 0)]
+    [InlineData("-540x960", 0, 0)]
+    [InlineData("20x960", 0, 0)]
+    [InlineData("", 0, 0)]
+    public void WindowSize_ReadsWxH_AndRefusesTheRest(string text, int width, int height)
+    {
+        bool ok = WindowSize.TryParse(text, out var size);
+
+        Assert.Equal(width > 0, ok);
+        if (ok)
+        {
+            Assert.Equal(new WindowSize(width, height), size);
+        }
+    }
+}
