@@ -32,7 +32,8 @@ public static class MainScene
         Node CameraRig,
         Node Camera,
         Node EndPlay,
-        Node Light);
+        Node Light,
+        Node Ground);
 
     public static void Build(Scene scene, GameOptions options)
     {
@@ -89,8 +90,9 @@ public static class MainScene
         new Node("Grounds").SetParent(endPlay, false);
 
         var light = new Node("Light") { LocalEulerAngles = new Vector3(50f, -30f, 0f) };
+        var ground = new Node("Ground") { LocalPosition = new Vector3(0f, -0.6f, 0f) };
 
-        var objects = new Objects(appInit, playNode, sceneNode, obsNode, effectNode, hero, rig, camera, endPlay, light);
+        var objects = new Objects(appInit, playNode, sceneNode, obsNode, effectNode, hero, rig, camera, endPlay, light, ground);
         Looks.Scene(objects);
 
         Node? autoplay = null;
@@ -100,7 +102,7 @@ public static class MainScene
             autoplay.AddComponent<Autoplay>();
         }
 
-        foreach (var root in new[] { appInit, playNode, sceneNode, obsNode, effectNode, hero.Root, rig, endPlay, light })
+        foreach (var root in new[] { appInit, playNode, sceneNode, obsNode, effectNode, hero.Root, rig, endPlay, light, ground })
         {
             scene.AddRoot(root);
         }

@@ -111,7 +111,7 @@ public static class RoadObjectTemplates
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(SwordWidth, 2f, 1f);
         box.Center = new Vector3(0f, 1f, 0f);
-        Looks.RoadSword(blade, lv);
+        Looks.RoadSword(root, blade, lv);
         return root;
     }
 

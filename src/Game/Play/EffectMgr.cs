@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladerow.Engine.Core;
+using Bladerow.Engine.Particles;
 
 namespace Bladerow.Game.Play;
 
@@ -149,8 +150,6 @@ public sealed class EffectMgr : Component
             }
         }
 
-        private void PlayParticles()
-        {
-        }
+        private void PlayParticles() => EffectObj.GetComponent<ParticleBurst>()?.Play();
     }
 }
