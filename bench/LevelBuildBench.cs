@@ -6,6 +6,7 @@ namespace Bladerow.Bench;
 
 /// <summary>Building the longest level of the shipped data (road pieces, pooled groups, path, arrows), after a warm pool.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class LevelBuildBench
 {
     private string _file = "";
