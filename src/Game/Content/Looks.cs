@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladerow.Engine.Animation;
 using Bladerow.Engine.Core;
 using Bladerow.Engine.Mathematics;
 using Bladerow.Engine.Particles;
@@ -106,6 +107,10 @@ internal static class Looks
             body.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
             body.LocalPosition = new Vector3(0f, 0.3f, 0f);
         }
+        else
+        {
+            body.AddComponent<FigurePose>().Source = model.GetComponent<Animator>();
+        }
         model.Parent?.AddComponent<BlobShadow>().Radius = 0.8f;
     }
 
@@ -169,7 +174,8 @@ internal static class Looks
 
     public static void Hero(Node role)
     {
-        Model(role, "Model", Figure("Hero", HeroBody, HeroHead, 1f), Color.White);
+        var model = Model(role, "Model", Figure("Hero", HeroBody, HeroHead, 1f), Color.White);
+        model.AddComponent<FigurePose>().Source = role.GetComponent<Animator>();
         role.AddComponent<BlobShadow>().Radius = 0.7f;
     }
 
