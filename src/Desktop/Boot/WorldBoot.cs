@@ -1,6 +1,7 @@
 using Bladerow.Desktop.Demo;
 using Bladerow.Engine.Core;
 using Bladerow.Engine.Platform;
+using Bladerow.Game.Content;
 
 namespace Bladerow.Desktop.Boot;
 
@@ -14,7 +15,13 @@ public static class WorldBoot
     public static void Build(World world, BootOptions options)
     {
         world.Random = new SeededRandom((ulong)(uint)(options.Seed ?? Environment.TickCount));
-        DemoScene.Register(world, options);
-        world.Scenes.LoadScene(DemoScene.SceneName);
+        if (options.Demo)
+        {
+            DemoScene.Register(world, options);
+            world.Scenes.LoadScene(DemoScene.SceneName);
+            return;
+        }
+        GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay });
+        GameBoot.Start(world);
     }
 }

@@ -14,7 +14,7 @@ public class ScreenshotTests
     {
         var file = Path.Combine(Path.GetTempPath(), "bladerow-tests", Guid.NewGuid().ToString("N"), "demo.png");
 
-        var (exit, stdout, stderr) = ChildProcess.RunBladerow(["--screenshot", file, "--frames", "20"]);
+        var (exit, stdout, stderr) = ChildProcess.RunBladerow(["--demo", "--screenshot", file, "--frames", "20"]);
 
         Assert.True(exit == 0, $"exit {exit}: {stdout} {stderr}");
         var shot = ScreenPixels.Load(file);

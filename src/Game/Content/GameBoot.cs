@@ -1,0 +1,34 @@
+using Bladerow.Engine.Assets;
+using Bladerow.Engine.Core;
+using Bladerow.Engine.UI;
+using Bladerow.Game.Combat;
+
+namespace Bladerow.Game.Content;
+
+/// <summary>The seam between a host (the desktop window, the headless runs) and the game.</summary>
+public static class GameBoot
+{
+    /// <summary>
+    /// Registers the game's templates, the two scenes and the physics layer table with
+    /// <paramref name="world"/>, and gives it the interface system if it has none. Without a content
+    /// folder set, the one next to the program is used.
+    /// </summary>
+    public static void Register(World world, GameOptions? options = null)
+    {
+        var opts = options ?? new GameOptions();
+        world.Resources.ContentRoot ??= ResourceLibrary.FindContentRoot();
+        if (world.GetSystem<UISystem>() == null)
+        {
+            world.AddSystem(new UISystem(world));
+        }
+        GameLayers.Configure(world.Physics.Layers);
+        RoadPieces.Register(world.Resources);
+        RoadObjectTemplates.Register(world.Resources);
+        EffectTemplates.Register(world.Resources);
+        world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        world.Scenes.Register(MainScene.Name, scene => MainScene.Build(scene, opts));
+    }
+
+    /// <summary>Opens the loading scene, which moves on to "MainScene" about five seconds later.</summary>
+    public static void Start(World world) => world.Scenes.LoadScene(LoadingScene.Name);
+}

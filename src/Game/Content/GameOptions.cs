@@ -1,0 +1,11 @@
+namespace Bladerow.Game.Content;
+
+/// <summary>How the game boots.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Development: start the run as soon as the main scene has set up its level.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Development: a frame-rate read-out in the top-left corner of the main scene.</summary>
+    public bool ShowFrameRate { get; init; }
+}

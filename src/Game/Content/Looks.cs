@@ -1,0 +1,285 @@
+using System.Numerics;
+using Bladerow.Engine.Animation;
+using Bladerow.Engine.Core;
+using Bladerow.Engine.Mathematics;
+using Bladerow.Engine.Particles;
+using Bladerow.Engine.Rendering;
+
+namespace Bladerow.Game.Content;
+
+/// <summary>
+/// What the templates look like: low-polygon models merged into one mesh each (one draw call),
+/// a colour family per kind of object so the road reads at a glance, soft shadows under figures
+/// and particle bursts for the effects. Structure and behaviour live in the template builders.
+/// Meshes are made when a template is first built, in the world that builds it.
+/// </summary>
+internal static class Looks
+{
+    public static readonly Color Road = new(0.44f, 0.5f, 0.6f);
+    public static readonly Color RoadSide = new(0.3f, 0.34f, 0.42f);
+    public static readonly Color Kerb = new(0.98f, 0.98f, 0.96f);
+    public static readonly Color KerbStripe = new(0.95f, 0.3f, 0.28f);
+    public static readonly Color ArrowColor = new(0.98f, 0.9f, 0.62f);
+    public static readonly Color Block = new(0.94f, 0.36f, 0.24f);
+    public static readonly Color Wall = new(0.56f, 0.38f, 0.88f);
+    public static readonly Color Pillar = new(0.16f, 0.7f, 0.74f);
+    public static readonly Color Barrier = new(1f, 0.6f, 0.12f);
+    public static readonly Color EnemySkin = new(0.92f, 0.24f, 0.3f);
+    public static readonly Color EnemyDeadSkin = new(0.55f, 0.3f, 0.32f);
+    public static readonly Color CoinGold = new(1f, 0.8f, 0.16f);
+    public static readonly Color HeroBody = new(0.2f, 0.56f, 0.98f);
+    public static readonly Color HeroHead = new(1f, 0.86f, 0.72f);
+    public static readonly Color Ground = new(0.56f, 0.8f, 0.46f);
+    public static readonly Color Sky = new(0.6f, 0.8f, 0.98f);
+
+    private const float RoadThickness = 0.4f;
+    private const float RoadSwordScale = 1.6f;
+    private const float KerbWidth = 0.35f;
+    private const float KerbHeight = 0.18f;
+
+    /// <summary>A straight: slab with its top at y = 0 from z = 0 to <paramref name="length"/>, and a raised kerb outside each edge line.</summary>
+    public static void FlatRoad(Node root, float width, float length)
+    {
+        var cube = MeshFactory.Cube();
+        float kerbX = width / 2f + KerbWidth / 2f;
+        var mesh = MeshFactory.Merge("road_flat",
+            MeshPart.At(cube, new Vector3(0f, -RoadThickness / 2f, length / 2f), new Vector3(width, RoadThickness, length), Road),
+            MeshPart.At(cube, new Vector3(-kerbX, KerbHeight / 2f - RoadThickness / 2f, length / 2f), new Vector3(KerbWidth, KerbHeight + RoadThickness, length), Kerb),
+            MeshPart.At(cube, new Vector3(kerbX, KerbHeight / 2f - RoadThickness / 2f, length / 2f), new Vector3(KerbWidth, KerbHeight + RoadThickness, length), Kerb),
+            MeshPart.At(cube, new Vector3(0f, 0.005f, length / 2f), new Vector3(0.12f, 0.01f, length), RoadSide));
+        Model(root, "Model", mesh, Color.White);
+    }
+
+    /// <summary>A quarter-circle turn of centre-line radius <paramref name="radius"/>, with kerbs on both rims.</summary>
+    public static void TurnRoad(Node root, float width, float radius, bool right)
+    {
+        float inner = radius - width / 2f;
+        float outer = radius + width / 2f;
+        var slab = MeshFactory.RoadTurn(inner, outer, right, 16, RoadThickness);
+        var innerKerb = MeshFactory.RoadTurn(inner - KerbWidth, inner, right, 16, KerbHeight + RoadThickness);
+        var outerKerb = MeshFactory.RoadTurn(outer, outer + KerbWidth, right, 16, KerbHeight + RoadThickness);
+        // Kerbs are centred on their own mean radius; move them to sit on the slab's rims.
+        float side = right ? 1f : -1f;
+        var mesh = MeshFactory.Merge(right ? "road_R" : "road_L",
+            new MeshPart(slab, Matrix4x4.Identity, Road),
+            new MeshPart(innerKerb, Matrix4x4.CreateTranslation(side * (radius - (inner - KerbWidth / 2f)), KerbHeight, 0f), Kerb),
+            new MeshPart(outerKerb, Matrix4x4.CreateTranslation(side * (radius - (outer + KerbWidth / 2f)), KerbHeight, 0f), Kerb));
+        Model(root, "Model", mesh, Color.White);
+    }
+
+    /// <summary>A flat chevron pointing ahead (+Z), just above the road.</summary>
+    public static void Arrow(Node root)
+    {
+        var cube = MeshFactory.Cube();
+        var mesh = MeshFactory.Merge("Arrow",
+            MeshPart.At(cube, new Vector3(-0.24f, 0.02f, 0f), new Vector3(0.18f, 0.02f, 0.8f), ArrowColor, new Vector3(0f, 40f, 0f)),
+            MeshPart.At(cube, new Vector3(0.24f, 0.02f, 0f), new Vector3(0.18f, 0.02f, 0.8f), ArrowColor, new Vector3(0f, -40f, 0f)));
+        Model(root, "Model", mesh, Color.White);
+    }
+
+    public static void Obstacle(Node root, string name, float width, float height, float depth)
+    {
+        var cube = MeshFactory.Cube();
+        Mesh mesh = name switch
+        {
+            "Obs_Wall" => MeshFactory.Merge(name,
+                MeshPart.At(cube, new Vector3(0f, height / 2f, 0f), new Vector3(width, height, depth), Wall),
+                MeshPart.At(cube, new Vector3(0f, height + 0.08f, 0f), new Vector3(width + 0.1f, 0.16f, depth + 0.1f), Lighter(Wall))),
+            "Obs_Pillar" => MeshFactory.Merge(name,
+                MeshPart.At(MeshFactory.Cylinder(10), new Vector3(0f, height / 2f, 0f), new Vector3(width * 0.8f, height, width * 0.8f), Pillar),
+                MeshPart.At(MeshFactory.Cylinder(10), new Vector3(0f, 0.1f, 0f), new Vector3(width, 0.2f, width), Lighter(Pillar)),
+                MeshPart.At(MeshFactory.Cylinder(10), new Vector3(0f, height - 0.1f, 0f), new Vector3(width, 0.2f, width), Lighter(Pillar))),
+            "Obs_Barrier" => BarrierMesh(name, width, height, depth),
+            _ => MeshFactory.Merge(name,
+                MeshPart.At(cube, new Vector3(0f, height / 2f, 0f), new Vector3(width, height, depth), Block),
+                MeshPart.At(cube, new Vector3(0f, height + 0.05f, 0f), new Vector3(width * 0.8f, 0.1f, depth * 0.8f), Lighter(Block))),
+        };
+        Model(root, "Model", mesh, Color.White);
+    }
+
+    /// <summary>A low-poly figure; the dying copy lies on its back.</summary>
+    public static void Enemy(Node model, bool dead)
+    {
+        var mesh = Figure(dead ? "Enemy Dead" : "Enemy", dead ? EnemyDeadSkin : EnemySkin, new Color(0.25f, 0.12f, 0.14f), 1.1f);
+        var body = Model(model, "Body", mesh, Color.White);
+        if (dead)
+        {
+            body.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+            body.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        }
+        else
+        {
+            body.AddComponent<FigurePose>().Source = model.GetComponent<Animator>();
+        }
+        model.Parent?.AddComponent<BlobShadow>().Radius = 0.8f;
+    }
+
+    /// <summary>A gold disc standing on edge, facing ahead, spun about Y by the coin.</summary>
+    public static void Coin(Node coinObj)
+    {
+        var cyl = MeshFactory.Cylinder(16);
+        var mesh = MeshFactory.Merge("Coin",
+            MeshPart.At(cyl, Vector3.Zero, new Vector3(0.9f, 0.14f, 0.9f), CoinGold, new Vector3(90f, 0f, 0f)),
+            MeshPart.At(cyl, Vector3.Zero, new Vector3(0.55f, 0.17f, 0.55f), Lighter(CoinGold), new Vector3(90f, 0f, 0f)));
+        Model(coinObj, "Model", mesh, Color.White);
+    }
+
+    /// <summary>A road sword: the blade node holds the sword, the root a glowing ring in the sword's colour so it is found at a glance.</summary>
+    public static void RoadSword(Node root, Node blade, int lv)
+    {
+        Model(blade, "Model", SwordMesh(lv), Color.White).LocalScale = new Vector3(RoadSwordScale);
+        var ring = MeshFactory.Merge("SwordRing",
+            MeshPart.At(MeshFactory.Cylinder(16), new Vector3(0f, 0.02f, 0f), new Vector3(1.2f, 0.02f, 1.2f), Color.Lerp(SwordColor(lv), Color.White, 0.3f)),
+            MeshPart.At(MeshFactory.Cylinder(16), new Vector3(0f, 0.03f, 0f), new Vector3(0.9f, 0.02f, 0.9f), Road));
+        Model(root, "Ring", ring, Color.White);
+    }
+
+    /// <summary>
+    /// The sword of weapon level <paramref name="lv"/>, handle at the origin and blade up +Y: the blade
+    /// grows longer and wider, the guard broader and the colour richer with the level, so an upgrade shows.
+    /// </summary>
+    public static Mesh SwordMesh(int lv)
+    {
+        float t = Math.Clamp((lv - 1) / 84f, 0f, 1f);
+        float bladeLength = 1.1f + 1.1f * t;
+        float bladeWidth = 0.16f + 0.12f * t;
+        float guardWidth = 0.45f + 0.35f * t;
+        var blade = SwordColor(lv);
+        var guard = lv >= 43 ? new Color(1f, 0.78f, 0.2f) : new Color(0.55f, 0.45f, 0.35f);
+        var cube = MeshFactory.Cube();
+        return MeshFactory.Merge("Sword_" + lv,
+            MeshPart.At(MeshFactory.Cylinder(6), new Vector3(0f, 0.15f, 0f), new Vector3(0.09f, 0.3f, 0.09f), new Color(0.35f, 0.22f, 0.14f)),
+            MeshPart.At(MeshFactory.Sphere(6, 4), new Vector3(0f, 0f, 0f), new Vector3(0.13f), guard),
+            MeshPart.At(cube, new Vector3(0f, 0.32f, 0f), new Vector3(guardWidth, 0.07f, 0.12f), guard),
+            MeshPart.At(cube, new Vector3(0f, 0.36f + bladeLength / 2f, 0f), new Vector3(bladeWidth, bladeLength, 0.05f), blade),
+            MeshPart.At(MeshFactory.Cone(4), new Vector3(0f, 0.36f + bladeLength + 0.12f, 0f), new Vector3(bladeWidth * 1.2f, 0.24f, 0.05f), blade));
+    }
+
+    /// <summary>Steel, then blue, green, violet, gold and crimson along the 85 levels.</summary>
+    public static Color SwordColor(int lv)
+    {
+        Color[] stops =
+        [
+            new(0.78f, 0.82f, 0.88f),
+            new(0.3f, 0.62f, 1f),
+            new(0.28f, 0.86f, 0.5f),
+            new(0.7f, 0.4f, 1f),
+            new(1f, 0.8f, 0.2f),
+            new(1f, 0.28f, 0.32f),
+        ];
+        float t = Math.Clamp((lv - 1) / 84f, 0f, 1f) * (stops.Length - 1);
+        int i = Math.Min((int)t, stops.Length - 2);
+        return Color.Lerp(stops[i], stops[i + 1], t - i);
+    }
+
+    public static void Hero(Node role)
+    {
+        var model = Model(role, "Model", Figure("Hero", HeroBody, HeroHead, 1f), Color.White);
+        model.AddComponent<FigurePose>().Source = role.GetComponent<Animator>();
+        role.AddComponent<BlobShadow>().Radius = 0.7f;
+    }
+
+    public static void Effect(Node root, string name)
+    {
+        var burst = root.AddComponent<ParticleBurst>();
+        switch (name)
+        {
+            case EffectTemplates.MagicBuffBlue:
+                burst.Count = 18;
+                burst.Shape = BurstShape.Hemisphere;
+                burst.SpeedMin = 0.6f;
+                burst.SpeedMax = 1.6f;
+                burst.Gravity = -1.5f;
+                burst.Lifetime = 0.9f;
+                burst.StartSize = 0.08f;
+                burst.EndSize = 0.02f;
+                burst.StartColor = new Color(0.45f, 0.75f, 1f);
+                burst.EndColor = new Color(0.7f, 0.9f, 1f, 0f);
+                burst.SimulateInLocalSpace = true;
+                break;
+            case EffectTemplates.BloodExplosionSpiky:
+                burst.Count = 26;
+                burst.Shape = BurstShape.Hemisphere;
+                burst.SpeedMin = 3f;
+                burst.SpeedMax = 7f;
+                burst.Gravity = 14f;
+                burst.Lifetime = 0.7f;
+                burst.StartSize = 0.22f;
+                burst.EndSize = 0.06f;
+                burst.StartColor = new Color(0.85f, 0.08f, 0.1f);
+                burst.EndColor = new Color(0.5f, 0.02f, 0.04f, 0f);
+                break;
+            default:
+                burst.Count = 40;
+                burst.Shape = BurstShape.Cone;
+                burst.ConeAngle = 35f;
+                burst.SpeedMin = 4f;
+                burst.SpeedMax = 9f;
+                burst.Gravity = 6f;
+                burst.Drag = 1.5f;
+                burst.Lifetime = 1.4f;
+                burst.StartSize = 0.18f;
+                burst.EndSize = 0.12f;
+                burst.StartColor = new Color(1f, 0.45f, 0.7f);
+                burst.EndColor = new Color(1f, 0.9f, 0.3f, 0f);
+                break;
+        }
+    }
+
+    /// <summary>The scene's camera, light and ground.</summary>
+    public static void Scene(MainScene.Objects objects)
+    {
+        var camera = objects.Camera.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 600f;
+        camera.ClearColor = Sky;
+        objects.Light.AddComponent<DirectionalLight>();
+        var ground = MeshFactory.Merge("Ground", MeshPart.At(MeshFactory.Plane(), Vector3.Zero, new Vector3(6000f, 1f, 6000f), Ground));
+        Model(objects.Ground, "Model", ground, Color.White);
+    }
+
+    private static Mesh Figure(string name, Color body, Color head, float height)
+    {
+        var cyl = MeshFactory.Cylinder(8);
+        var sphere = MeshFactory.Sphere(10, 6);
+        float h = height;
+        return MeshFactory.Merge(name,
+            MeshPart.At(cyl, new Vector3(-0.16f, 0.35f * h, 0f), new Vector3(0.2f, 0.7f * h, 0.2f), Darker(body)),
+            MeshPart.At(cyl, new Vector3(0.16f, 0.35f * h, 0f), new Vector3(0.2f, 0.7f * h, 0.2f), Darker(body)),
+            MeshPart.At(cyl, new Vector3(0f, 1.05f * h, 0f), new Vector3(0.55f, 0.75f * h, 0.38f), body),
+            MeshPart.At(cyl, new Vector3(-0.4f, 1.05f * h, 0f), new Vector3(0.16f, 0.65f * h, 0.16f), body, new Vector3(0f, 0f, 12f)),
+            MeshPart.At(cyl, new Vector3(0.4f, 1.05f * h, 0f), new Vector3(0.16f, 0.65f * h, 0.16f), body, new Vector3(0f, 0f, -12f)),
+            MeshPart.At(sphere, new Vector3(0f, 1.68f * h, 0f), new Vector3(0.5f * h), head));
+    }
+
+    private static Mesh BarrierMesh(string name, float width, float height, float depth)
+    {
+        var cube = MeshFactory.Cube();
+        var parts = new List<MeshPart>
+        {
+            MeshPart.At(cube, new Vector3(-width / 2f + 0.15f, height / 2f, 0f), new Vector3(0.3f, height, depth), Kerb),
+            MeshPart.At(cube, new Vector3(width / 2f - 0.15f, height / 2f, 0f), new Vector3(0.3f, height, depth), Kerb),
+        };
+        int stripes = 6;
+        float stripe = width / stripes;
+        for (int i = 0; i < stripes; i++)
+        {
+            parts.Add(MeshPart.At(cube, new Vector3(-width / 2f + stripe * (i + 0.5f), height * 0.7f, 0f), new Vector3(stripe, height * 0.45f, depth * 0.6f), i % 2 == 0 ? Barrier : Kerb));
+        }
+        return MeshFactory.Merge(name, parts.ToArray());
+    }
+
+    private static Node Model(Node parent, string name, Mesh mesh, Color color)
+    {
+        var node = new Node(name);
+        node.SetParent(parent, false);
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = color;
+        return node;
+    }
+
+    private static Color Lighter(Color c) => Color.Lerp(c, Color.White, 0.35f);
+
+    private static Color Darker(Color c) => Color.Lerp(c, Color.Black, 0.25f);
+}

@@ -1,0 +1,56 @@
+using Bladerow.Game.GameStruct;
+
+namespace Bladerow.Game.Play;
+
+/// <summary>The weapon table: weapon level ↔ sword name.</summary>
+public sealed class WeaponInfoMgr
+{
+    public const string Path = "Data/WeaponInfo";
+
+    private static WeaponInfoMgr? _mgr;
+
+    private WeaponInfoMgr()
+    {
+    }
+
+    public static WeaponInfoMgr Instance => _mgr ??= new WeaponInfoMgr();
+
+    /// <summary>The table; null when "Data/WeaponInfo" is missing or malformed.</summary>
+    public WeaponInfo? WeaponInfo;
+
+    public void Init() => WeaponInfo = GameData.LoadTable<WeaponInfo>(Path);
+
+    /// <summary>The level of the first sword named <paramref name="id"/>, or -1 (which no weapon level equals).</summary>
+    public int GetWeaponLvById(string? id)
+    {
+        var infos = WeaponInfo?.Infos;
+        if (infos != null)
+        {
+            for (int i = 0; i < infos.Count; i++)
+            {
+                if (infos[i] != null && infos[i].sword_name == id)
+                {
+                    return infos[i].sword_lv;
+                }
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The name of the first sword of level <paramref name="wlv"/>, or "".</summary>
+    public string GetWeaponIdByLv(int wlv)
+    {
+        var infos = WeaponInfo?.Infos;
+        if (infos != null)
+        {
+            for (int i = 0; i < infos.Count; i++)
+            {
+                if (infos[i] != null && infos[i].sword_lv == wlv)
+                {
+                    return infos[i].sword_name ?? "";
+                }
+            }
+        }
+        return "";
+    }
+}

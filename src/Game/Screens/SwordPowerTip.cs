@@ -1,0 +1,8 @@
+namespace Bladerow.Game.Screens;
+
+public sealed class SwordPowerTip
+{
+    public void UpdateInfo(float rate, string text)
+    {
+    }
+}
