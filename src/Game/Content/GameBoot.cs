@@ -25,6 +25,7 @@ public static class GameBoot
         RoadPieces.Register(world.Resources);
         RoadObjectTemplates.Register(world.Resources);
         EffectTemplates.Register(world.Resources);
+        PanelTemplates.Register(world.Resources);
         world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         world.Scenes.Register(MainScene.Name, scene => MainScene.Build(scene, opts));
     }
