@@ -205,16 +205,7 @@ public sealed class TweenRunner
             Retire(core);
             return;
         }
-        if (!core.Started)
-        {
-            Begin(core);
-            if (!core.IsAlive)
-            {
-                return;
-            }
-        }
-        core.Elapsed = seconds > 0f ? Math.Min(seconds, core.Duration) : 0;
-        ApplyAndNotify(core);
+        Place(core, seconds > 0f ? Math.Min(seconds, core.Duration) : 0);
     }
 
     internal void Kill(TweenCore core, bool complete)
@@ -228,20 +219,26 @@ public sealed class TweenRunner
             Retire(core);
             return;
         }
+        if (Place(core, core.Duration))
+        {
+            Complete(core);
+        }
+    }
+
+    /// <summary>Begins the tween if it has not begun, puts it at <paramref name="elapsed"/> and applies its value; false when a callback ended it on the way.</summary>
+    private bool Place(TweenCore core, float elapsed)
+    {
         if (!core.Started)
         {
             Begin(core);
             if (!core.IsAlive)
             {
-                return;
+                return false;
             }
         }
-        core.Elapsed = core.Duration;
+        core.Elapsed = elapsed;
         ApplyAndNotify(core);
-        if (core.IsAlive)
-        {
-            Complete(core);
-        }
+        return core.IsAlive;
     }
 
     /// <summary>Advances every running tween: scaled ones by <paramref name="scaledDelta"/>, real-time ones by <paramref name="unscaledDelta"/>.</summary>

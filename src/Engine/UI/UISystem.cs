@@ -136,24 +136,7 @@ public sealed partial class UISystem : IEngineSystem
     {
         for (var n = layerNode.Parent; n != null; n = n.Parent)
         {
-            var components = n.Components;
-            RectTransform? rt = null;
-            bool mask = false;
-            for (int i = 0; i < components.Count; i++)
-            {
-                switch (components[i])
-                {
-                    case AlphaGroup g when g.IsActiveAndEnabled && !g.BlocksRaycasts:
-                        return false;
-                    case RectMask m when m.IsActiveAndEnabled:
-                        mask = true;
-                        break;
-                    case RectTransform r:
-                        rt = r;
-                        break;
-                }
-            }
-            if (mask && rt != null && !rt.ContainsScreenPoint(screenPoint, camera))
+            if (!LetsRaysThrough(n, null, screenPoint, camera))
             {
                 return false;
             }
@@ -161,12 +144,13 @@ public sealed partial class UISystem : IEngineSystem
         return true;
     }
 
-    private static Node? RaycastNode(Node node, Node layerNode, Vector2 screenPoint, CanvasCamera camera)
+    /// <summary>
+    /// Whether a ray may reach <paramref name="node"/> and below: not when an alpha group on it blocks
+    /// no rays, when a mask on it leaves the point outside, or when it is a nested canvas of its own
+    /// sorting (other than <paramref name="layerNode"/>, the layer being walked).
+    /// </summary>
+    private static bool LetsRaysThrough(Node node, Node? layerNode, Vector2 screenPoint, CanvasCamera camera)
     {
-        if (!node.ActiveInHierarchy)
-        {
-            return null;
-        }
         var components = node.Components;
         RectTransform? rt = null;
         bool mask = false;
@@ -174,10 +158,10 @@ public sealed partial class UISystem : IEngineSystem
         {
             switch (components[i])
             {
-                case Canvas c when node != layerNode && c.IsActiveAndEnabled && c.OverrideSorting:
-                    return null; // a layer of its own
+                case Canvas c when layerNode != null && node != layerNode && c.IsActiveAndEnabled && c.OverrideSorting:
+                    return false;
                 case AlphaGroup g when g.IsActiveAndEnabled && !g.BlocksRaycasts:
-                    return null;
+                    return false;
                 case RectMask m when m.IsActiveAndEnabled:
                     mask = true;
                     break;
@@ -186,7 +170,12 @@ public sealed partial class UISystem : IEngineSystem
                     break;
             }
         }
-        if (mask && rt != null && !rt.ContainsScreenPoint(screenPoint, camera))
+        return !mask || rt == null || rt.ContainsScreenPoint(screenPoint, camera);
+    }
+
+    private static Node? RaycastNode(Node node, Node layerNode, Vector2 screenPoint, CanvasCamera camera)
+    {
+        if (!node.ActiveInHierarchy || !LetsRaysThrough(node, layerNode, screenPoint, camera))
         {
             return null;
         }
@@ -198,6 +187,7 @@ public sealed partial class UISystem : IEngineSystem
                 return hit;
             }
         }
+        var components = node.Components;
         for (int i = components.Count - 1; i >= 0; i--)
         {
             if (components[i] is Graphic g && g.IsActiveAndEnabled && g.RaycastTarget
