@@ -1,3 +1,6 @@
+using Bladerow.Desktop.Services;
+using Bladerow.Services;
+
 namespace Bladerow.Desktop.Boot;
 
 /// <summary>What the boot of a world gets from the settings and the command line.</summary>
@@ -14,6 +17,12 @@ public sealed class BootOptions
 
     /// <summary>Show the demo scene rather than the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>Settings of the service stand-ins (the "Services" section).</summary>
+    public StandInOptions Services { get; init; } = new();
+
+    /// <summary>Receives the saved game and the stand-ins when the game boots; the caller disposes it.</summary>
+    public DesktopSession? Session { get; init; }
 
     public int DemoShapes { get; init; } = 500;
 

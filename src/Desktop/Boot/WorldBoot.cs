@@ -1,4 +1,5 @@
 using Bladerow.Desktop.Demo;
+using Bladerow.Desktop.Services;
 using Bladerow.Engine.Core;
 using Bladerow.Engine.Platform;
 using Bladerow.Game.Content;
@@ -21,6 +22,7 @@ public static class WorldBoot
             world.Scenes.LoadScene(DemoScene.SceneName);
             return;
         }
+        options.Session?.Open(world, options.DataDir, options.Services, new WindowClipboard());
         GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay });
         GameBoot.Start(world);
     }

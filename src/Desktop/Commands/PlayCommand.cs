@@ -4,6 +4,8 @@ using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Demo;
 using Bladerow.Desktop.Hosting;
 using Bladerow.Desktop.Logging;
+using Bladerow.Desktop.Services;
+using Bladerow.Services;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 
@@ -101,8 +103,13 @@ public static class PlayCommand
 
         using var logging = LoggingSetup.Create(configuration);
         var log = logging.CreateLogger("Bladerow");
+        using var session = new DesktopSession();
+        var services = new StandInOptions();
+        configuration.GetSection("Services").Bind(services);
         var boot = new BootOptions
         {
+            Services = services,
+            Session = session,
             DataDir = configuration["DataDir"],
             Seed = configuration.GetValue<int?>("Seed"),
             Autoplay = configuration.GetValue<bool>("Autoplay"),

@@ -1,0 +1,56 @@
+using System.CommandLine;
+using Bladerow.Desktop.Configuration;
+using Bladerow.Engine.Storage;
+using Bladerow.Services;
+using Bladerow.Services.Analytics;
+using Microsoft.Extensions.Configuration;
+
+namespace Bladerow.Desktop.Commands;
+
+/// <summary>"bladerow events": prints what the game reported to the analytics services, from the data folder's event log.</summary>
+public static class EventsCommand
+{
+    private static readonly Option<string> _dataDir = new("--data-dir")
+    {
+        Description = "Data folder whose event log to print (default: the game's data folder).",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<string> _service = new("--service")
+    {
+        Description = "Only events of this service (Firebase, AppMetrica, GameAnalytics, Facebook; * wildcards allowed).",
+        HelpName = "NAME",
+    };
+
+    private static readonly Option<string> _name = new("--name")
+    {
+        Description = "Only events with this name (* wildcards allowed, e.g. 'level_*').",
+        HelpName = "EVENT",
+    };
+
+    public static Command Build()
+    {
+        var command = new Command("events", "Print the analytics event log of a data folder.");
+        command.Options.Add(_dataDir);
+        command.Options.Add(_service);
+        command.Options.Add(_name);
+        command.SetAction(Run);
+        return command;
+    }
+
+    private static int Run(ParseResult parse)
+    {
+        var overrides = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        if (parse.GetValue(_dataDir) is { } dir)
+        {
+            overrides["DataDir"] = dir;
+        }
+        var configuration = AppConfiguration.Build(overrides);
+        var options = new StandInOptions();
+        configuration.GetSection("Services").Bind(options);
+        var folder = DataFolder.Resolve(configuration["DataDir"]);
+        var filter = new EventFilter(parse.GetValue(_service), parse.GetValue(_name));
+        EventLogPrinter.PrintFile(options.EventLog.PathIn(folder), filter, Console.Out);
+        return ExitCodes.Ok;
+    }
+}
