@@ -59,7 +59,7 @@ internal static class CombatLooks
         {
             parts.Add(MeshPart.At(cube, new Vector3(0f, 0.36f + bladeLength * 0.45f, 0f), new Vector3(bladeWidth * 0.35f, bladeLength * 0.8f, 0.07f), Color.White));
         }
-        return MeshFactory.Merge("RowSword_" + lv, parts.ToArray());
+        return MeshFactory.Merge("Sword_" + lv, parts.ToArray());
     }
 
     /// <summary>
@@ -71,10 +71,12 @@ internal static class CombatLooks
         float worldLength = 0.85f + 0.3f * Progress(lv);
         float length = SwordLength(lv);
         float s = worldLength / rootScale / length;
-        var model = Model(blade, "Model", SwordMesh(lv), Color.White);
-        model.LocalScale = new Vector3(s);
-        model.LocalEulerAngles = new Vector3(0f, 0f, -90f);
-        model.LocalPosition = new Vector3(-length * s / 2f, 0f, 0f);
+        // Baked into the mesh rather than a node of its own: every sword node is moved with the hero.
+        var across = new MeshPart(SwordMesh(lv),
+            Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(Rotations.FromEuler(0f, 0f, -90f)) * Matrix4x4.CreateTranslation(-length * s / 2f, 0f, 0f),
+            Color.White);
+        var renderer = blade.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Merge("RowSword_" + lv, across);
     }
 
     /// <summary>An end enemy: a figure whose body takes the line's tint and whose head keeps its skin colour.</summary>

@@ -25,8 +25,11 @@ public static class HeroBuilder
     public const float WeaponSpace = 0.55f;
     public const float WeaponToStickmanSpace = 1f;
 
-    /// <summary>The body: 1 wide (half a unit either side of the hero's line), 1.8 high, 0.8 deep.</summary>
-    public static readonly Vector3 BodySize = new(1f, 1.8f, 0.8f);
+    /// <summary>
+    /// The body: 0.8 wide, 1.8 high, 0.8 deep. Narrower than his shoulders, so a piece passed half a
+    /// unit from his middle is a very near miss and not a hit.
+    /// </summary>
+    public static readonly Vector3 BodySize = new(0.8f, 1.8f, 0.8f);
 
     /// <summary>
     /// The near-miss volume reaches 2.2 to either side, so a piece passed 2 from the hero is still
