@@ -64,11 +64,11 @@ internal static class CombatLooks
 
     /// <summary>
     /// A row sword's blade: the sword lies across the spin axis, centred on it, so the row reads as
-    /// spinning blades; its world length (at the row's scale of 6) grows from 0.85 to 1.15.
+    /// spinning blades; its world length (at the row's scale of 6) grows from 1 to 1.3.
     /// </summary>
     public static void RowSword(Node blade, int lv, float rootScale)
     {
-        float worldLength = 0.85f + 0.3f * Progress(lv);
+        float worldLength = 1f + 0.3f * Progress(lv);
         float length = SwordLength(lv);
         float s = worldLength / rootScale / length;
         // Baked into the mesh rather than a node of its own: every sword node is moved with the hero.

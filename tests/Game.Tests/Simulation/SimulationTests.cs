@@ -1,4 +1,3 @@
-using Bladerow.Game.Play;
 using Bladerow.Game.Simulation;
 
 namespace Bladerow.Game.Tests.Simulation;
@@ -38,7 +37,7 @@ public class SimulationTests
 
         var lost = runner.PlayLevel(3);
         Assert.Equal((LevelRunResult.Failed, 0, 0L), (lost.Result, lost.HeartsLeft, lost.EndPower));
-        Assert.Equal(2, PlayMgr.Instance!.PlayingLv == 3 ? Bladerow.Game.Player.PlayerPrefsManager.Instance().CurrentLevel : -1);
+        Assert.Equal(2, Bladerow.Game.Player.PlayerPrefsManager.Instance().CurrentLevel);
     }
 
     [Fact]
