@@ -14,6 +14,7 @@ public static class BladerowCli
         var root = new RootCommand("Bladerow: hold to grow a row of spinning swords, cut through the road and the giants at its end.");
         PlayCommand.Attach(root);
         root.Subcommands.Add(EventsCommand.Build());
+        root.Subcommands.Add(SimulateCommand.Build());
         return root;
     }
 

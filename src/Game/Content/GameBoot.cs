@@ -24,6 +24,8 @@ public static class GameBoot
         GameLayers.Configure(world.Physics.Layers);
         RoadPieces.Register(world.Resources);
         RoadObjectTemplates.Register(world.Resources);
+        WeaponTemplates.Register(world.Resources);
+        EndBattleTemplates.Register(world.Resources);
         EffectTemplates.Register(world.Resources);
         PanelTemplates.Register(world.Resources);
         world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);

@@ -127,32 +127,11 @@ internal static class Looks
     /// <summary>A road sword: the blade node holds the sword, the root a glowing ring in the sword's colour so it is found at a glance.</summary>
     public static void RoadSword(Node root, Node blade, int lv)
     {
-        Model(blade, "Model", SwordMesh(lv), Color.White).LocalScale = new Vector3(RoadSwordScale);
+        Model(blade, "Model", CombatLooks.SwordMesh(lv), Color.White).LocalScale = new Vector3(RoadSwordScale);
         var ring = MeshFactory.Merge("SwordRing",
             MeshPart.At(MeshFactory.Cylinder(16), new Vector3(0f, 0.02f, 0f), new Vector3(1.2f, 0.02f, 1.2f), Color.Lerp(SwordColor(lv), Color.White, 0.3f)),
             MeshPart.At(MeshFactory.Cylinder(16), new Vector3(0f, 0.03f, 0f), new Vector3(0.9f, 0.02f, 0.9f), Road));
         Model(root, "Ring", ring, Color.White);
-    }
-
-    /// <summary>
-    /// The sword of weapon level <paramref name="lv"/>, handle at the origin and blade up +Y: the blade
-    /// grows longer and wider, the guard broader and the colour richer with the level, so an upgrade shows.
-    /// </summary>
-    public static Mesh SwordMesh(int lv)
-    {
-        float t = Math.Clamp((lv - 1) / 84f, 0f, 1f);
-        float bladeLength = 1.1f + 1.1f * t;
-        float bladeWidth = 0.16f + 0.12f * t;
-        float guardWidth = 0.45f + 0.35f * t;
-        var blade = SwordColor(lv);
-        var guard = lv >= 43 ? new Color(1f, 0.78f, 0.2f) : new Color(0.55f, 0.45f, 0.35f);
-        var cube = MeshFactory.Cube();
-        return MeshFactory.Merge("Sword_" + lv,
-            MeshPart.At(MeshFactory.Cylinder(6), new Vector3(0f, 0.15f, 0f), new Vector3(0.09f, 0.3f, 0.09f), new Color(0.35f, 0.22f, 0.14f)),
-            MeshPart.At(MeshFactory.Sphere(6, 4), new Vector3(0f, 0f, 0f), new Vector3(0.13f), guard),
-            MeshPart.At(cube, new Vector3(0f, 0.32f, 0f), new Vector3(guardWidth, 0.07f, 0.12f), guard),
-            MeshPart.At(cube, new Vector3(0f, 0.36f + bladeLength / 2f, 0f), new Vector3(bladeWidth, bladeLength, 0.05f), blade),
-            MeshPart.At(MeshFactory.Cone(4), new Vector3(0f, 0.36f + bladeLength + 0.12f, 0f), new Vector3(bladeWidth * 1.2f, 0.24f, 0.05f), blade));
     }
 
     /// <summary>Steel, then blue, green, violet, gold and crimson along the 85 levels.</summary>

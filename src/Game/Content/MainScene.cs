@@ -88,6 +88,7 @@ public static class MainScene
         endPlay.AddComponent<EndPlayMgr>();
         new Node("Enemies").SetParent(endPlay, false);
         new Node("Grounds").SetParent(endPlay, false);
+        EndBattleTemplates.Configure(endPlay, resources);
 
         var light = new Node("Light") { LocalEulerAngles = new Vector3(50f, -30f, 0f) };
         var ground = new Node("Ground") { LocalPosition = new Vector3(0f, -0.6f, 0f) };

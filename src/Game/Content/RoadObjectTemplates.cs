@@ -35,6 +35,12 @@ public static class RoadObjectTemplates
     public const float CoinWidth = 1f;
     public const float SwordWidth = 1f;
 
+    /// <summary>
+    /// Every road object's volume is this deep along the road, whatever its look: the level data
+    /// is designed for it, and the hero's near-miss volume measures passes against it.
+    /// </summary>
+    public const float VolumeDepth = 1f;
+
     /// <summary>"Sword_01" … "Sword_85": the weapon table's names for levels 1 to 85.</summary>
     public static string SwordName(int lv) => "Sword_" + lv.ToString("00", CultureInfo.InvariantCulture);
 
@@ -60,7 +66,7 @@ public static class RoadObjectTemplates
         var root = new Node(name) { Layer = GameLayers.Obstacle };
         AddAnchors(root, width);
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(width, height, depth);
+        box.Size = new Vector3(width, height, VolumeDepth);
         box.Center = new Vector3(0f, height / 2f, 0f);
         Looks.Obstacle(root, name, width, height, depth);
         return root;
@@ -79,7 +85,7 @@ public static class RoadObjectTemplates
         enemy.EnemyAnimator = animator;
         enemy.EnemyTrf = model;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(EnemyWidth, 2.2f, 1f);
+        box.Size = new Vector3(EnemyWidth, 2.2f, VolumeDepth);
         box.Center = new Vector3(0f, 1.1f, 0f);
         Looks.Enemy(model, dead: name != Enemy);
         return root;
@@ -109,7 +115,7 @@ public static class RoadObjectTemplates
         blade.SetParent(root, false);
         root.AddComponent<SceneWeapon>().WeaponTrf = blade;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(SwordWidth, 2f, 1f);
+        box.Size = new Vector3(SwordWidth, 2f, VolumeDepth);
         box.Center = new Vector3(0f, 1f, 0f);
         Looks.RoadSword(root, blade, lv);
         return root;

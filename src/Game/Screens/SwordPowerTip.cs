@@ -1,5 +1,6 @@
 using Bladerow.Engine.Core;
 using Bladerow.Engine.UI;
+using Bladerow.Game.Combat;
 using Bladerow.Game.Play;
 using Bladerow.Game.UI;
 
@@ -71,6 +72,7 @@ public sealed class SwordPowerTip : Component, IUpdatable
     private void OnSkip(Node go)
     {
         go.SetActive(false);
+        PlayerWeaponMgr.Instance?.WeaponCreator?.HideAllWeapon();
         PlayerMgr.Instance?.PlayCheerAnimation();
         PlayMgr.Instance?.OnFinished();
     }

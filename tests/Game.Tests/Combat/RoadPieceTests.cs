@@ -41,8 +41,9 @@ public class RoadPieceTests
         };
         var templates = ObsCreator.Instance!.ObsPrefabs;
 
-        Assert.Equal(4 + 2 + 1 + 85 + 1, templates.Count);
-        Assert.All(templates, t => Assert.NotNull(t.GetComponent<SceneObstacle>()));
+        // Road objects, the test's width-2 piece, and the end enemy with its dying copy, which the pool only pools.
+        Assert.Equal(4 + 2 + 1 + 85 + 1 + 2, templates.Count);
+        Assert.All(templates.Where(t => !t.Name.StartsWith(EndEnemy.EnemyId, StringComparison.Ordinal)), t => Assert.NotNull(t.GetComponent<SceneObstacle>()));
         foreach (var (name, (width, layer)) in expected)
         {
             var t = templates.Single(n => n.Name == name);

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Bladerow.Engine.Core;
+using Bladerow.Engine.Mathematics;
+using Bladerow.Engine.Rendering;
+
+namespace Bladerow.Game.Content;
+
+/// <summary>
+/// What the swords and the end battle look like. A sword grows more splendid with its level: a
+/// longer, broader blade in the colour ramp of <see cref="Looks.SwordColor"/>, a glowing edge from
+/// level 15, a broader guard with raised tips from level 30, a gem in the pommel from level 45 and a
+/// second, brighter edge from level 65. Each sword is one merged mesh.
+/// </summary>
+internal static class CombatLooks
+{
+    public static readonly Color EndEnemyBody = new(0.95f, 0.95f, 0.95f);
+    public static readonly Color EndEnemyHead = new(1f, 0.84f, 0.7f);
+    public static readonly Color EndEnemyDead = new(0.45f, 0.32f, 0.34f);
+    public static readonly Color Arena = new(0.93f, 0.84f, 0.62f);
+    public static readonly Color ArenaEdge = new(0.82f, 0.5f, 0.3f);
+
+    /// <summary>Length of the sword mesh of level <paramref name="lv"/> from pommel to tip (handle at the origin, blade up +Y).</summary>
+    public static float SwordLength(int lv) => 0.36f + BladeLength(lv) + 0.24f;
+
+    public static Mesh SwordMesh(int lv)
+    {
+        float t = Progress(lv);
+        float bladeLength = BladeLength(lv);
+        float bladeWidth = 0.16f + 0.14f * t;
+        float guardWidth = 0.45f + 0.45f * t;
+        var blade = Looks.SwordColor(lv);
+        var glow = Color.Lerp(blade, Color.White, 0.55f);
+        var guard = lv >= 43 ? new Color(1f, 0.78f, 0.2f) : new Color(0.55f, 0.45f, 0.35f);
+        var cube = MeshFactory.Cube();
+        var parts = new List<MeshPart>
+        {
+            MeshPart.At(MeshFactory.Cylinder(6), new Vector3(0f, 0.15f, 0f), new Vector3(0.09f, 0.3f, 0.09f), new Color(0.35f, 0.22f, 0.14f)),
+            MeshPart.At(MeshFactory.Sphere(6, 4), Vector3.Zero, new Vector3(0.13f), guard),
+            MeshPart.At(cube, new Vector3(0f, 0.32f, 0f), new Vector3(guardWidth, 0.07f, 0.12f), guard),
+            MeshPart.At(cube, new Vector3(0f, 0.36f + bladeLength / 2f, 0f), new Vector3(bladeWidth, bladeLength, 0.05f), blade),
+            MeshPart.At(MeshFactory.Cone(4), new Vector3(0f, 0.36f + bladeLength + 0.12f, 0f), new Vector3(bladeWidth * 1.2f, 0.24f, 0.05f), blade),
+        };
+        if (lv >= 15)
+        {
+            parts.Add(MeshPart.At(cube, new Vector3(0f, 0.36f + bladeLength / 2f, 0f), new Vector3(bladeWidth * 1.25f, bladeLength * 0.96f, 0.03f), glow));
+        }
+        if (lv >= 30)
+        {
+            float tip = guardWidth / 2f;
+            parts.Add(MeshPart.At(cube, new Vector3(-tip, 0.38f, 0f), new Vector3(0.07f, 0.14f, 0.12f), guard, new Vector3(0f, 0f, -25f)));
+            parts.Add(MeshPart.At(cube, new Vector3(tip, 0.38f, 0f), new Vector3(0.07f, 0.14f, 0.12f), guard, new Vector3(0f, 0f, 25f)));
+        }
+        if (lv >= 45)
+        {
+            parts.Add(MeshPart.At(MeshFactory.Sphere(6, 4), new Vector3(0f, 0.32f, 0.05f), new Vector3(0.1f), glow));
+            parts.Add(MeshPart.At(MeshFactory.Sphere(6, 4), new Vector3(0f, -0.04f, 0f), new Vector3(0.09f), glow));
+        }
+        if (lv >= 65)
+        {
+            parts.Add(MeshPart.At(cube, new Vector3(0f, 0.36f + bladeLength * 0.45f, 0f), new Vector3(bladeWidth * 0.35f, bladeLength * 0.8f, 0.07f), Color.White));
+        }
+        return MeshFactory.Merge("Sword_" + lv, parts.ToArray());
+    }
+
+    /// <summary>
+    /// A row sword's blade: the sword lies across the spin axis, centred on it, so the row reads as
+    /// spinning blades; its world length (at the row's scale of 6) grows from 1 to 1.3.
+    /// </summary>
+    public static void RowSword(Node blade, int lv, float rootScale)
+    {
+        float worldLength = 1f + 0.3f * Progress(lv);
+        float length = SwordLength(lv);
+        float s = worldLength / rootScale / length;
+        // Baked into the mesh rather than a node of its own: every sword node is moved with the hero.
+        var across = new MeshPart(SwordMesh(lv),
+            Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(Rotations.FromEuler(0f, 0f, -90f)) * Matrix4x4.CreateTranslation(-length * s / 2f, 0f, 0f),
+            Color.White);
+        var renderer = blade.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Merge("RowSword_" + lv, across);
+    }
+
+    /// <summary>An end enemy: a figure whose body takes the line's tint and whose head keeps its skin colour.</summary>
+    public static (MeshRenderer Body, Node Label) EndEnemy(Node model)
+    {
+        var (bodyMesh, headMesh) = Figure();
+        var body = Model(model, "Body", bodyMesh, EndEnemyBody);
+        Model(model, "Head", headMesh, EndEnemyHead);
+        model.AddComponent<BlobShadow>().Radius = 0.55f;
+        var label = new Node("Label") { LocalPosition = new Vector3(0f, 2.15f, 0f) };
+        label.SetParent(model, false);
+        return (body.RequireComponent<MeshRenderer>(), label);
+    }
+
+    /// <summary>The end enemy's dying copy, lying on its back; unit-sized, scaled by the pool like the enemy it replaces.</summary>
+    public static void EndEnemyDeadModel(Node model)
+    {
+        var (bodyMesh, headMesh) = Figure();
+        var pose = new Node("Pose") { LocalEulerAngles = new Vector3(-90f, 0f, 0f), LocalPosition = new Vector3(0f, 0.25f, 0f) };
+        pose.SetParent(model, false);
+        Model(pose, "Body", bodyMesh, EndEnemyDead);
+        Model(pose, "Head", headMesh, EndEnemyHead);
+    }
+
+    /// <summary>A ground tile of the end battle: a sand-coloured arena <paramref name="length"/> long from z = 0, with raised edges.</summary>
+    public static void Ground(Node root, float width, float length)
+    {
+        var cube = MeshFactory.Cube();
+        float edge = 0.6f;
+        var mesh = MeshFactory.Merge("EndGround",
+            MeshPart.At(cube, new Vector3(0f, -0.21f, length / 2f), new Vector3(width, 0.4f, length), Arena),
+            MeshPart.At(cube, new Vector3(-(width + edge) / 2f, -0.1f, length / 2f), new Vector3(edge, 0.6f, length), ArenaEdge),
+            MeshPart.At(cube, new Vector3((width + edge) / 2f, -0.1f, length / 2f), new Vector3(edge, 0.6f, length), ArenaEdge),
+            MeshPart.At(cube, new Vector3(0f, -0.005f, length / 2f), new Vector3(0.3f, 0.01f, length), ArenaEdge));
+        Model(root, "Model", mesh, Color.White);
+    }
+
+    private static float Progress(int lv) => Math.Clamp((lv - 1) / 84f, 0f, 1f);
+
+    private static float BladeLength(int lv) => 1.1f + 1.2f * Progress(lv);
+
+    private static (Mesh Body, Mesh Head) Figure()
+    {
+        var cyl = MeshFactory.Cylinder(8);
+        var sphere = MeshFactory.Sphere(10, 6);
+        var cube = MeshFactory.Cube();
+        var dark = new Color(0.7f, 0.7f, 0.7f);
+        var body = MeshFactory.Merge("EndEnemyBody",
+            MeshPart.At(cyl, new Vector3(-0.17f, 0.36f, 0f), new Vector3(0.22f, 0.72f, 0.22f), dark),
+            MeshPart.At(cyl, new Vector3(0.17f, 0.36f, 0f), new Vector3(0.22f, 0.72f, 0.22f), dark),
+            MeshPart.At(cyl, new Vector3(0f, 1.08f, 0f), new Vector3(0.62f, 0.78f, 0.42f), Color.White),
+            MeshPart.At(cyl, new Vector3(-0.44f, 1.08f, 0f), new Vector3(0.18f, 0.68f, 0.18f), Color.White, new Vector3(0f, 0f, 14f)),
+            MeshPart.At(cyl, new Vector3(0.44f, 1.08f, 0f), new Vector3(0.18f, 0.68f, 0.18f), Color.White, new Vector3(0f, 0f, -14f)));
+        var head = MeshFactory.Merge("EndEnemyHead",
+            MeshPart.At(sphere, new Vector3(0f, 1.72f, 0f), new Vector3(0.52f), Color.White),
+            MeshPart.At(cube, new Vector3(-0.1f, 1.76f, 0.24f), new Vector3(0.07f, 0.07f, 0.04f), new Color(0.1f, 0.1f, 0.1f)),
+            MeshPart.At(cube, new Vector3(0.1f, 1.76f, 0.24f), new Vector3(0.07f, 0.07f, 0.04f), new Color(0.1f, 0.1f, 0.1f)));
+        return (body, head);
+    }
+
+    private static Node Model(Node parent, string name, Mesh mesh, Color color)
+    {
+        var node = new Node(name);
+        node.SetParent(parent, false);
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = color;
+        return node;
+    }
+}

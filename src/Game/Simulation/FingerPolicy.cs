@@ -1,0 +1,84 @@
+using Bladerow.Engine.Platform;
+
+namespace Bladerow.Game.Simulation;
+
+/// <summary>
+/// A scripted finger: each frame of a run it says whether the finger is held. "hold" never lets
+/// go, "release" never touches, "pulse" holds and lets go for random stretches drawn from the
+/// world's seeded random source, so the same seed plays the same way.
+/// </summary>
+public abstract class FingerPolicy
+{
+    public static readonly string[] Names = ["hold", "release", "pulse"];
+
+    public abstract string Name { get; }
+
+    /// <summary>The policy called <paramref name="name"/> (one of <see cref="Names"/>), drawing from <paramref name="random"/>.</summary>
+    public static FingerPolicy Create(string name, IRandomSource random) => name switch
+    {
+        "hold" => new Constant("hold", true),
+        "release" => new Constant("release", false),
+        "pulse" => new Pulse(random),
+        _ => throw new ArgumentException($"Unknown finger policy '{name}'; use one of: {string.Join(", ", Names)}.", nameof(name)),
+    };
+
+    /// <summary>Called when a run starts.</summary>
+    public virtual void Reset()
+    {
+    }
+
+    /// <summary>Whether the finger is held in the coming frame of <paramref name="deltaSeconds"/>.</summary>
+    public abstract bool Next(float deltaSeconds);
+
+    private sealed class Constant : FingerPolicy
+    {
+        private readonly bool _held;
+
+        public Constant(string name, bool held)
+        {
+            Name = name;
+            _held = held;
+        }
+
+        public override string Name { get; }
+
+        public override bool Next(float deltaSeconds) => _held;
+    }
+
+    /// <summary>Holds 0.3 to 1.2 s, lets go 0.2 to 0.8 s, again and again; every run starts with a hold.</summary>
+    private sealed class Pulse : FingerPolicy
+    {
+        public const float HoldMin = 0.3f;
+        public const float HoldMax = 1.2f;
+        public const float ReleaseMin = 0.2f;
+        public const float ReleaseMax = 0.8f;
+
+        private readonly IRandomSource _random;
+        private bool _held;
+        private float _left;
+
+        public Pulse(IRandomSource random)
+        {
+            _random = random;
+        }
+
+        public override string Name => "pulse";
+
+        public override void Reset()
+        {
+            _held = true;
+            _left = _random.Range(HoldMin, HoldMax);
+        }
+
+        public override bool Next(float deltaSeconds)
+        {
+            _left -= deltaSeconds;
+            if (_left <= 0f)
+            {
+                _held = !_held;
+                _left += _held ? _random.Range(HoldMin, HoldMax) : _random.Range(ReleaseMin, ReleaseMax);
+            }
+            return _held;
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using Bladerow.Engine.Storage;
+using Bladerow.Game.Combat;
+using Bladerow.Game.Content;
+using Bladerow.Game.Play;
+
+namespace Bladerow.Game.Simulation;
+
+/// <summary>
+/// Plays levels headless through the real play controller, as fast as the machine allows: the
+/// game is booted as a launch boots it (loading scene, then "MainScene") on simulated time, and a
+/// scripted finger presses the real pointer. It drives the controller directly (unlock, start,
+/// set-up), as the screens would, so it works whether or not the screens exist; where a player
+/// would press the end battle's skip control once it shows, it does what that control does.
+/// Everything runs on the engine's manual clock and one seeded random source: the same seed gives
+/// the same results on every run and machine.
+/// </summary>
+public sealed class SimulationRunner
+{
+    /// <summary>One physics step per frame: the finger, the row's growth and the triggers see every step.</summary>
+    public const float FrameSeconds = 0.02f;
+
+    /// <summary>The end battle's skip control shows this long after the battle starts; the scripted player takes it then.</summary>
+    public const float SkipAfterSeconds = 5f;
+
+    /// <summary>A run with no result after this much game time is given up as a time-out.</summary>
+    public const float TimeLimitSeconds = 600f;
+
+    private readonly FingerPolicy _policy;
+
+    public SimulationRunner(HeadlessGame game, FingerPolicy policy)
+    {
+        Game = game;
+        _policy = policy;
+        game.Host.FrameTime = FrameSeconds;
+    }
+
+    public HeadlessGame Game { get; }
+
+    public string PolicyName => _policy.Name;
+
+    /// <summary>Boots a fresh game (in-memory store unless one is given) with <paramref name="seed"/> and the named finger.</summary>
+    public static SimulationRunner Boot(string policy, ulong seed, IKeyValueStore? store = null)
+    {
+        // Check the name before booting, so a typo costs nothing.
+        FingerPolicy.Create(policy, new Engine.Platform.SeededRandom(seed));
+        var game = HeadlessGame.Boot(store: store, seed: seed);
+        return new SimulationRunner(game, FingerPolicy.Create(policy, game.World.Random));
+    }
+
+    /// <summary>Plays rows <paramref name="first"/> to <paramref name="last"/> in order, handing each result to <paramref name="onLevel"/> as it comes.</summary>
+    public SimulationSummary Run(int first, int last, ulong seed, Action<LevelRunResult>? onLevel = null)
+    {
+        var runs = new List<LevelRunResult>();
+        for (int row = first; row <= last; row++)
+        {
+            var r = PlayLevel(row);
+            runs.Add(r);
+            onLevel?.Invoke(r);
+        }
+        return SimulationSummary.Of(_policy.Name, seed, runs);
+    }
+
+    /// <summary>Sets up level row <paramref name="row"/>, plays it to a result, then lets the result settle (the result screens' delay).</summary>
+    public LevelRunResult PlayLevel(int row)
+    {
+        if (LevelsInfoMgr.Instance.GetLevelInfo(row) == null)
+        {
+            throw new ArgumentOutOfRangeException(nameof(row), row, $"Level {row} has no row in '{LevelsInfoMgr.Path}'.");
+        }
+        var world = Game.World;
+        var host = Game.Host;
+        var play = PlayMgr.Instance ?? throw new InvalidOperationException("The main scene has no PlayMgr.");
+        world.Input.Report(false);
+        play.Init(row, false);
+        play.LockGame = false;
+        play.Play();
+        _policy.Reset();
+
+        long frames = 0;
+        double seconds = 0;
+        double battle = 0;
+        bool reachedEnd = false;
+        while (play.GameState is GameState.Playing or GameState.TriggerEnd && seconds < TimeLimitSeconds)
+        {
+            world.Input.Report(_policy.Next(FrameSeconds));
+            host.Step();
+            frames++;
+            seconds += world.Time.DeltaTime;
+            if (play.GameState == GameState.TriggerEnd)
+            {
+                reachedEnd = true;
+                battle += world.Time.DeltaTime;
+                if (battle >= SkipAfterSeconds)
+                {
+                    Skip(play);
+                }
+            }
+        }
+
+        string result = play.GameState switch
+        {
+            GameState.Finished => LevelRunResult.Won,
+            GameState.Failed => LevelRunResult.Failed,
+            _ => LevelRunResult.TimedOut,
+        };
+        int stars = result == LevelRunResult.Won ? Stars(play) : 0;
+        var run = new LevelRunResult(
+            row,
+            play.ShowingLv,
+            result,
+            play.WeaponLv,
+            stars,
+            play.LeftHeart,
+            reachedEnd ? EndPower(play.FinalScore) : 0,
+            EndPlayMgr.Instance?.CutEnemies ?? 0,
+            seconds,
+            frames);
+
+        world.Input.Report(false);
+        host.RunSeconds(PlayMgr.ResultDelaySeconds + 0.1);
+        return run;
+    }
+
+    /// <summary>What the end battle's skip control does: the end sword goes, the hero cheers, the level is won.</summary>
+    private static void Skip(PlayMgr play)
+    {
+        PlayerWeaponMgr.Instance?.WeaponCreator?.HideAllWeapon();
+        PlayerMgr.Instance?.PlayCheerAnimation();
+        play.OnFinished();
+    }
+
+    private static int Stars(PlayMgr play) =>
+        (play.WeaponLv >= play.OneStarLv ? 1 : 0) + (play.WeaponLv >= play.TwoStarLv ? 1 : 0) + (play.WeaponLv >= play.ThreeStarLv ? 1 : 0);
+
+    /// <summary>The power carried into the end battle, truncated (it can outgrow any integer after long combo streaks).</summary>
+    private static long EndPower(float power) => power >= long.MaxValue ? long.MaxValue : (long)power;
+}
