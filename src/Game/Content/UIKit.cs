@@ -11,7 +11,9 @@ namespace Bladerow.Game.Content;
 /// The look of the panels: a bright palette, bold outlined labels that read over the 3D scene,
 /// rounded buttons with a drop edge and press feedback, and icons drawn from the toolkit's shapes.
 /// Everything is built on detached trees in the 1080 × 1920 reference canvas (y up, origin at the
-/// centre of the parent); decorative pieces never catch the pointer, only button faces do.
+/// centre of the parent); decorative pieces never catch the pointer, only button faces do. Labels
+/// are not marked bold: the window's font is a bold face already, and a marked label is drawn twice
+/// over (with every outline pass), which costs a software renderer about 4 ms a frame on the start screen.
 /// </summary>
 internal static class UIKit
 {
@@ -90,7 +92,7 @@ internal static class UIKit
         return image;
     }
 
-    /// <summary>A bold label with a dark outline and a soft shadow.</summary>
+    /// <summary>A label with a dark outline and a soft shadow.</summary>
     public static Text Label(Node parent, string name, string value, float fontSize, Vector2 position, Color? color = null, float width = 1000f, Vector2? anchor = null)
     {
         var node = Child(parent, name);
@@ -98,7 +100,6 @@ internal static class UIKit
         var text = node.AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;
-        text.Bold = true;
         text.Color = color ?? Color.White;
         text.OutlineWidth = MathF.Max(3f, fontSize * 0.08f);
         text.OutlineColor = Ink;
@@ -116,7 +117,6 @@ internal static class UIKit
         var text = node.AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;
-        text.Bold = true;
         text.Color = Ink;
         return text;
     }

@@ -121,10 +121,19 @@ public class ScreenWindowTests
         var hudShot = rig.Frames(30, "screen-hud.png");
         Assert.True(Near(hudShot, 237, 115, 242, 66, 82), $"heart {hudShot[237, 115]}");
 
+        var hud = (UIPlay)UIManager.UIs[UITagType.UIPlay];
+        hud.ShowRate(true, 40, 3);
+        var rating = rig.Frames(30, "screen-hud-rating.png");
+        Assert.True(Near(rating, 168, 315, 255, 140, 38), $"very near badge {rating[168, 315]}");
+
         GameRig.Play.UpWeaponLv();
         GameRig.Play.UpWeaponLv();
         GameRig.Play.OnTriggerEnd();
-        GameRig.Play.OnFinished();
+        var battle = rig.Frames(320, "screen-hud-power.png");
+        Assert.True(hud.PowerTip.SkipBtn!.ActiveSelf);
+        Assert.True(Near(battle, 150, 150, 255, 194, 36), $"power bar {battle[150, 150]}");
+        rig.Click(hud.PowerTip.SkipBtn);
+        Assert.Equal(GameState.Finished, GameRig.Play.GameState);
         var won = rig.Frames(150, "screen-completed.png");
         Assert.Equal(UITagType.UICompleted, UIManager.TopUI);
         Assert.True(Near(won, 295, 800, 71, 204, 92), $"next button {won[295, 800]}");
