@@ -12,9 +12,30 @@ public sealed partial class Node
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    private long _stamp;
 
-    /// <summary>Bumped on every change of this node's world placement; lets caches notice movement cheaply.</summary>
-    public int TransformVersion { get; private set; }
+    // One counter for every node, so that a change anywhere up a chain gives the chain a new maximum.
+    private static long _lastStamp;
+
+    /// <summary>
+    /// Changes whenever this node's world placement may have changed (its own local placement, an
+    /// ancestor's, or its parent); lets caches notice movement cheaply. Read it, do not interpret it.
+    /// </summary>
+    public long TransformVersion
+    {
+        get
+        {
+            long v = _stamp;
+            for (var p = _parent; p != null; p = p._parent)
+            {
+                if (p._stamp > v)
+                {
+                    v = p._stamp;
+                }
+            }
+            return v;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -190,20 +211,21 @@ public sealed partial class Node
 
     private void MarkTransformDirty()
     {
-        TransformVersion++;
+        _stamp = ++_lastStamp;
+        MarkWorldDirty();
+    }
+
+    /// <summary>Invalidates the cached world placement of this subtree. A dirty node's descendants are all dirty already.</summary>
+    private void MarkWorldDirty()
+    {
         if (_worldDirty)
         {
-            // Children of a dirty node are dirty already, but their versions must still move.
-            for (int i = 0; i < _children.Count; i++)
-            {
-                _children[i].MarkTransformDirty();
-            }
             return;
         }
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++)
         {
-            _children[i].MarkTransformDirty();
+            _children[i].MarkWorldDirty();
         }
     }
 

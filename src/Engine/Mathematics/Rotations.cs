@@ -11,8 +11,16 @@ public static class Rotations
     public const float DegToRad = MathF.PI / 180f;
     public const float RadToDeg = 180f / MathF.PI;
 
-    public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * DegToRad, degrees.X * DegToRad, degrees.Z * DegToRad);
+    public static Quaternion FromEuler(Vector3 degrees)
+    {
+        if (degrees.X == 0f && degrees.Z == 0f)
+        {
+            // A turn about y alone, the common case of spins and headings: one sine and cosine.
+            var (sin, cos) = MathF.SinCos(degrees.Y * (DegToRad * 0.5f));
+            return new Quaternion(0f, sin, 0f, cos);
+        }
+        return Quaternion.CreateFromYawPitchRoll(degrees.Y * DegToRad, degrees.X * DegToRad, degrees.Z * DegToRad);
+    }
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 

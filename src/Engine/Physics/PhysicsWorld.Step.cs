@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
             var p = _volumes[i];
             var collider = p.Collider!;
             var node = p.Node!;
-            int version = node.TransformVersion;
+            long version = node.TransformVersion;
             var localCenter = collider.Center;
             var setting = collider.ShapeSetting;
             if (!p.HasShape || version != p.TransformVersion || localCenter != p.LocalCenter || setting != p.ShapeSetting)

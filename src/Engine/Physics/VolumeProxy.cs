@@ -29,7 +29,7 @@ internal sealed class VolumeProxy
     public int ContactCount;
 
     public bool HasShape;
-    public int TransformVersion;
+    public long TransformVersion;
     public Vector3 LocalCenter;
     public Vector3 ShapeSetting;
     public WorldShape Shape;
