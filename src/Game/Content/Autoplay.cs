@@ -2,13 +2,15 @@ using Bladerow.Engine.Core;
 using Bladerow.Game.Combat;
 using Bladerow.Game.Play;
 using Bladerow.Game.Simulation;
+using Bladerow.Game.UI;
 
 namespace Bladerow.Game.Content;
 
 /// <summary>
 /// Development aid: starts the run once the play controller has set up its level (it is created
 /// after it, so it starts after it), holds the finger in pulses while the hero runs, and a few
-/// seconds after a result sets up the stored level and runs again. It works the sword row's finger
+/// seconds after a result sets up the stored level and runs again, each run on the play HUD as a
+/// player's press of play, next or retry would show it. It works the sword row's finger
 /// state directly, as a press and a release of the pointer would, because a windowed host reports
 /// the real pointer before every frame.
 /// </summary>
@@ -64,7 +66,21 @@ public sealed class Autoplay : Component, IUpdatable
     {
         _resultClock = 0f;
         _finger!.Reset();
+        ShowHud();
         play.Play();
+    }
+
+    /// <summary>Whatever screen is up gives way to the HUD (which unlocks the run and reports its start).</summary>
+    private static void ShowHud()
+    {
+        if (UIManager.IsUIActiveByTag(UITagType.UIPlay))
+        {
+            return;
+        }
+        UIManager.HideUI(UITagType.UIStart);
+        UIManager.HideUI(UITagType.UICompleted);
+        UIManager.HideUI(UITagType.UIFailed);
+        UIManager.ShowUI(UITagType.UIPlay);
     }
 
     /// <summary>What the row does on a press (hold) and on a release (next press adds at once).</summary>

@@ -11,7 +11,7 @@ namespace Bladerow.Game.Content;
 /// <summary>
 /// Builds "MainScene". Components run their start and per-frame hooks in creation order, so the
 /// boot object and the play controller are created first (the play controller's first set-up needs
-/// the tables the boot object loads); the panel manager's objects come after them. Each tree is
+/// the tables the boot object loads); the panel manager's objects (<see cref="PanelManagerObjects"/>) come after them. Each tree is
 /// built detached with its references set and only then added, so creation hooks see their fields.
 /// </summary>
 public static class MainScene
@@ -96,6 +96,9 @@ public static class MainScene
         var objects = new Objects(appInit, playNode, sceneNode, obsNode, effectNode, hero, rig, camera, endPlay, light, ground);
         Looks.Scene(objects);
 
+        // Created after the boot object and the play controller, so the start screen it shows reads a level already set up.
+        var panels = PanelManagerObjects.Build();
+
         Node? autoplay = null;
         if (options.Autoplay)
         {
@@ -107,6 +110,7 @@ public static class MainScene
         {
             scene.AddRoot(root);
         }
+        scene.AddRoot(panels);
         if (autoplay != null)
         {
             scene.AddRoot(autoplay);

@@ -1,5 +1,6 @@
 namespace Bladerow.Game.UI;
 
+/// <summary>The panel tags. A tag is also the name of the panel class the manager creates for it.</summary>
 public static class UITagType
 {
     public const string UIStart = "UIStart";

@@ -1,0 +1,20 @@
+using Bladerow.Engine.Assets;
+using Bladerow.Game.UI;
+
+namespace Bladerow.Game.Content;
+
+/// <summary>Registers the four panel templates under "UIPrefab\" + tag, the new-swords row and the flying currency objects.</summary>
+public static class PanelTemplates
+{
+    public const string SwordItemPath = "UIItems/SwordItem";
+
+    public static void Register(ResourceLibrary resources)
+    {
+        resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UIStart, UIStartTemplate.Build);
+        resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UIPlay, UIPlayTemplate.Build);
+        resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UICompleted, () => ResultTemplates.BuildCompleted(resources));
+        resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UIFailed, () => ResultTemplates.BuildFailed(resources));
+        resources.RegisterTemplate(SwordItemPath, ResultTemplates.BuildSwordItem);
+        CurrencyTemplates.Register(resources);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Bladerow.Engine.Core;
+using Bladerow.Engine.Mathematics;
+using Bladerow.Engine.UI;
+using Bladerow.Game.Presentation;
+using Bladerow.Game.Screens;
+
+namespace Bladerow.Game.Content;
+
+/// <summary>
+/// The play HUD's template: an invisible press area over the whole screen (behind everything), the
+/// level and the hearts at the top with the home button, the tap hint low on the screen, the rating
+/// pop-up, and the power bar with its skip button for the end battle.
+/// </summary>
+internal static class UIPlayTemplate
+{
+    public static Node Build()
+    {
+        var panel = UIKit.PanelRoot(UITemplateNames.UIPlay, out var analysis);
+        var press = UIKit.Cover(panel, "PlayBtn", Color.Clear, true);
+        var root = UIKit.Fill(panel, "Root");
+
+        var level = UIKit.Label(root, "LevelText", "Level 1", 80f, new Vector2(0f, -110f), anchor: UIKit.Top);
+        var home = UIKit.RoundButton(root, "HomeBtn", UIKit.Blue, 150f, new Vector2(-430f, -110f), UIKit.Top);
+        UIKit.HouseIcon(home.Find("Icon")!, Color.White);
+
+        var gray = Hearts(root, "GrayHearts", UIKit.Gray);
+        var red = Hearts(root, "RedHearts", UIKit.Red);
+
+        var tap = UIKit.Child(root, "TapTip");
+        UIKit.Box(tap, new Vector2(900f, 260f), new Vector2(0f, 520f), UIKit.Bottom);
+        var ring = UIKit.Shape(tap, "Ring", ImageShape.Ring, new Color(1f, 1f, 1f, 0.85f), new Vector2(130f, 130f), new Vector2(0f, 60f));
+        ring.RingThickness = 14f;
+        ring.Node.AddComponent<ScaleLoopAni>();
+        UIKit.Shape(tap, "Dot", ImageShape.Circle, Color.White, new Vector2(50f, 50f), new Vector2(0f, 60f));
+        UIKit.Label(tap, "Hint", "PRESS AND HOLD", 70f, new Vector2(0f, -70f));
+
+        var rate = BuildRate(root);
+        var power = BuildPowerTip(root);
+
+        var mask = UIKit.Cover(root, "PlayMask", new Color(0f, 0f, 0f, 0.35f), false);
+        mask.Node.SetActive(false);
+
+        analysis.Component = [root, home, level.Node, mask.Node, rate, red, gray, tap, power, press.Node];
+        return panel;
+    }
+
+    private static Node Hearts(Node root, string name, Color color)
+    {
+        var row = UIKit.Child(root, name);
+        UIKit.Box(row, new Vector2(260f, 110f), new Vector2(0f, -230f), UIKit.Top);
+        for (int i = 0; i < 2; i++)
+        {
+            UIKit.Shape(row, "Heart" + i, ImageShape.Heart, color, new Vector2(110f, 100f), new Vector2(-65f + 130f * i, 0f));
+        }
+        return row;
+    }
+
+    /// <summary>The rating pop-up: a blue "NICE!" and a gold "PERFECT!" badge, the gain below and the streak above.</summary>
+    private static Node BuildRate(Node root)
+    {
+        var node = UIKit.Child(root, "PlayRate");
+        UIKit.Box(node, new Vector2(600f, 400f), new Vector2(0f, 330f));
+        var rateRoot = UIKit.Child(node, "RateRoot");
+        UIKit.Box(rateRoot, new Vector2(600f, 400f), Vector2.Zero);
+        var near = Badge(rateRoot, "NiceBadge", "NICE!", UIKit.Blue);
+        var veryNear = Badge(rateRoot, "PerfectBadge", "PERFECT!", UIKit.Orange);
+        var score = UIKit.Label(rateRoot, "ScoreText", "POWER +10%", 64f, new Vector2(0f, -120f), new Color(1f, 0.95f, 0.55f));
+        var combo = UIKit.Label(rateRoot, "ComboText", "2 COMBO", 58f, new Vector2(0f, 125f));
+        score.Node.SetActive(false);
+        combo.Node.SetActive(false);
+        var rate = node.AddComponent<PlayRate>();
+        rate.RateRoot = rateRoot;
+        rate.RateTrfs = [near, veryNear];
+        rate.ScoreText = score;
+        rate.ComboText = combo;
+        return node;
+    }
+
+    private static Node Badge(Node parent, string name, string text, Color color)
+    {
+        var badge = UIKit.Child(parent, name);
+        UIKit.Box(badge, new Vector2(440f, 130f), Vector2.Zero);
+        UIKit.Shape(badge, "Edge", ImageShape.RoundedRectangle, UIKit.Darker(color), new Vector2(440f, 130f), new Vector2(0f, -10f)).CornerRadius = 60f;
+        UIKit.Shape(badge, "Face", ImageShape.RoundedRectangle, color, new Vector2(440f, 130f), Vector2.Zero).CornerRadius = 60f;
+        UIKit.Label(badge, "Label", text, 78f, new Vector2(0f, 2f), width: 440f);
+        badge.SetActive(false);
+        return badge;
+    }
+
+    /// <summary>"POWER N" over a gold bar that empties as end enemies fall; the skip button grows in low on the screen.</summary>
+    private static Node BuildPowerTip(Node root)
+    {
+        var node = UIKit.Child(root, "PowerTip");
+        UIKit.Box(node, new Vector2(800f, 200f), new Vector2(0f, -260f), UIKit.Top);
+        var text = UIKit.Label(node, "PowerText", "POWER 0", 70f, new Vector2(0f, 50f), new Color(1f, 0.92f, 0.5f));
+        var back = UIKit.Shape(node, "BarBack", ImageShape.RoundedRectangle, new Color(0.1f, 0.12f, 0.25f, 0.75f), new Vector2(720f, 64f), new Vector2(0f, -40f));
+        back.CornerRadius = 32f;
+        var bar = UIKit.Shape(node, "PowerBar", ImageShape.RoundedRectangle, UIKit.Gold, new Vector2(700f, 46f), new Vector2(0f, -40f));
+        bar.CornerRadius = 23f;
+        bar.FillMethod = ImageFillMethod.Horizontal;
+        var skip = UIKit.Button(node, "SkipBtn", "SKIP", UIKit.Green, new Vector2(380f, 150f), new Vector2(0f, -1260f), 80f);
+        var tip = node.AddComponent<SwordPowerTip>();
+        tip.PowerText = text;
+        tip.PowerBarImg = bar;
+        tip.SkipBtn = skip;
+        node.SetActive(false);
+        return node;
+    }
+}

@@ -1,0 +1,139 @@
+using Bladerow.Engine.Assets;
+using Bladerow.Engine.Audio;
+using Bladerow.Engine.Core;
+using Bladerow.Game.Player;
+
+namespace Bladerow.Game.Presentation;
+
+/// <summary>
+/// The game's sound: one looping background track and overlapping one-shots, looked up by clip
+/// name among the clips of the resource folder "Music". The background follows the record's music
+/// switch (on when <see cref="PlayerPrefsManager.MusicSet"/> is 1): switched off, its source is
+/// disabled and silent; each switch on restarts the track from its beginning. One-shots play only
+/// while <see cref="PlayerPrefsManager.SoundSet"/> is 1. The two sources sit on "MusicControll", a
+/// node that survives scene changes; a new world gets a new manager.
+/// </summary>
+public sealed class MusicManager
+{
+    public const string Folder = "Music";
+    public const string ControlName = "MusicControll";
+
+    private static MusicManager? _music;
+    private readonly World _world;
+
+    private MusicManager(World world, Node control, AudioSource music, AudioSource shot)
+    {
+        _world = world;
+        MusicControll = control;
+        MusicClip = music;
+        ShotClip = shot;
+    }
+
+    /// <summary>Carrier of the two sources.</summary>
+    public Node MusicControll { get; }
+
+    /// <summary>Plays the one-shots.</summary>
+    public AudioSource ShotClip { get; }
+
+    /// <summary>Plays the background track.</summary>
+    public AudioSource MusicClip { get; }
+
+    /// <summary>Every clip of "Music", by name.</summary>
+    public Dictionary<string, AudioClip> AllMusic { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The manager of the current world, made on first use: sources, clips, and the music switch applied.</summary>
+    public static MusicManager Instance()
+    {
+        var world = World.Current;
+        if (_music != null && _music._world == world && !_music.MusicControll.IsDestroyed)
+        {
+            return _music;
+        }
+        var control = new Node(ControlName);
+        var music = control.AddComponent<AudioSource>();
+        var shot = control.AddComponent<AudioSource>();
+        world.Scenes.Persistent.AddRoot(control);
+        var manager = new MusicManager(world, control, music, shot);
+        manager.LoadAllMusic();
+        _music = manager;
+        manager.MusicState(PlayerPrefsManager.Instance().MusicSet == 1);
+        return manager;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="musicName"/> the looping background track at volume 1; the same track
+    /// again is neither changed nor restarted. It plays at once when the music is on, otherwise it
+    /// waits for the switch. An unknown name is an error (the track in place stays).
+    /// </summary>
+    public void PlayBgMusic(string musicName)
+    {
+        if (MusicClip.Clip != null && MusicClip.Clip.Name == musicName)
+        {
+            return;
+        }
+        MusicClip.Loop = true;
+        MusicClip.Volume = 1f;
+        MusicClip.Clip = Clip(musicName);
+        if (MusicClip.Enabled)
+        {
+            MusicClip.Play();
+        }
+    }
+
+    /// <summary>Plays <paramref name="shotName"/> once over everything else, when sounds are on.</summary>
+    public void PlayShotMusic(string shotName, float volumn)
+    {
+        if (PlayerPrefsManager.Instance().SoundSet == 1)
+        {
+            ShotClip.PlayOneShot(Clip(shotName), volumn);
+        }
+    }
+
+    /// <summary>Plays <paramref name="shotName"/> once after <paramref name="delayTime"/> seconds of real time, when sounds are on now (the switch is not read again).</summary>
+    public void PlayShotMusicDelay(string shotName, float delayTime, float volumn)
+    {
+        if (PlayerPrefsManager.Instance().SoundSet != 1)
+        {
+            return;
+        }
+        _world.Tweens.DelayedCall(delayTime, () => ShotClip.PlayOneShot(Clip(shotName), volumn)).SetUnscaled();
+    }
+
+    /// <summary>Switches the background on (restarting its track from the beginning) or off.</summary>
+    public void MusicState(bool open)
+    {
+        MusicClip.Enabled = open;
+        if (open)
+        {
+            MusicClip.Play();
+        }
+    }
+
+    /// <summary>The background volume; the next different track resets it to 1.</summary>
+    public void SetMusicVolumn(float v) => MusicClip.Volume = v;
+
+    /// <summary>Stops the background while it is on; the track stays assigned.</summary>
+    public void StopBGM()
+    {
+        if (MusicClip.Enabled)
+        {
+            MusicClip.Stop();
+        }
+    }
+
+    private AudioClip Clip(string name) =>
+        AllMusic.TryGetValue(name, out var clip)
+            ? clip
+            : throw new KeyNotFoundException($"There is no audio clip named '{name}' in '{Folder}'.");
+
+    private void LoadAllMusic()
+    {
+        foreach (var clip in _world.Resources.LoadAllClips(Folder))
+        {
+            if (!AllMusic.TryAdd(clip.Name, clip))
+            {
+                throw new InvalidOperationException($"Two audio clips of '{Folder}' are named '{clip.Name}'.");
+            }
+        }
+    }
+}

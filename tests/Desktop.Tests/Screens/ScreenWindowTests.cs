@@ -1,0 +1,150 @@
+using Bladerow.Desktop.Hosting;
+using Bladerow.Desktop.Tests.Support;
+using Bladerow.Engine.Core;
+using Bladerow.Engine.UI;
+using Bladerow.Game.Content;
+using Bladerow.Game.Play;
+using Bladerow.Game.Screens;
+using Bladerow.Game.UI;
+
+namespace Bladerow.Desktop.Tests.Screens;
+
+/// <summary>The four screens as a player sees them in the window, over the game's own scene.</summary>
+public class ScreenWindowTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private sealed class GameRig : IDisposable
+    {
+        public GameRig()
+        {
+            Window = new TestWindow(Width, Height);
+            Window.Window.Overlays.Add(new InterfaceOverlay());
+            World = Window.World;
+            GameBoot.Register(World);
+            GameBoot.Start(World);
+            for (int i = 0; i < 900 && !(World.Scenes.ActiveScene.Name == MainScene.Name && UIManager.TopUI == UITagType.UIStart); i++)
+            {
+                Frames(1);
+            }
+            Assert.Equal(UITagType.UIStart, UIManager.TopUI);
+        }
+
+        public TestWindow Window { get; }
+
+        public World World { get; }
+
+        public static PlayMgr Play => PlayMgr.Instance!;
+
+        public ScreenPixels Frames(int count, string? screenshot = null)
+        {
+            ScreenPixels? pixels = null;
+            for (int i = 0; i < count; i++)
+            {
+                bool last = i == count - 1;
+                Window.Window.Frame(World, GameWindow.ScriptedFrameTime, last ? () =>
+                {
+                    if (screenshot != null)
+                    {
+                        GameWindow.WriteScreenshot(Path.Combine(AppContext.BaseDirectory, "screenshots", screenshot));
+                    }
+                    pixels = ScreenPixels.Capture();
+                }
+                : null, readPointer: false);
+            }
+            return pixels!;
+        }
+
+        /// <summary>A mouse click on a button's face, across two frames.</summary>
+        public void Click(Node button)
+        {
+            var rect = (button.Find("Face") ?? button).RequireComponent<RectTransform>();
+            var at = rect.LocalToScreenPoint(rect.Rect.Center);
+            World.Input.Report(true, at);
+            Frames(1);
+            World.Input.Report(false, at);
+            Frames(1);
+        }
+
+        /// <summary>Puts the mouse button down on the HUD's press area and lets go a frame later: the run starts.</summary>
+        public void PressToRun()
+        {
+            var hud = (UIPlay)UIManager.UIs[UITagType.UIPlay];
+            var rect = hud.PlayBtn!.RequireComponent<RectTransform>();
+            var at = rect.LocalToScreenPoint(rect.Rect.Center);
+            World.Input.Report(true, at);
+            Frames(1);
+            World.Input.Report(false, at);
+            Frames(1);
+        }
+
+        public void Dispose() => Window.Dispose();
+    }
+
+    private static bool Near(ScreenPixels shot, int x, int y, int r, int g, int b, int tolerance = 40)
+    {
+        var p = shot[x, y];
+        return Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
+    }
+
+    [DisplayFact]
+    public void ClickingPlay_OnTheStartScreen_ShowsTheHud()
+    {
+        using var rig = new GameRig();
+        var start = (UIStart)UIManager.UIs[UITagType.UIStart];
+        rig.Frames(70);
+
+        rig.Click(start.PlayBtn!);
+        var shot = rig.Frames(3);
+
+        Assert.Equal(UITagType.UIPlay, UIManager.TopUI);
+        Assert.False(start.ThisPanel!.ActiveSelf);
+        // The first full heart, red, where the HUD puts it at the top.
+        Assert.True(Near(shot, 237, 115, 242, 66, 82), $"heart {shot[237, 115]}");
+        rig.PressToRun();
+        Assert.Equal(GameState.Playing, GameRig.Play.GameState);
+    }
+
+    [DisplayFact]
+    public void EachScreen_IsDrawnOverTheScene_AndWrittenAsAScreenshot()
+    {
+        using var rig = new GameRig();
+        var start = (UIStart)UIManager.UIs[UITagType.UIStart];
+
+        var startShot = rig.Frames(70, "screen-start.png");
+        Assert.True(startShot.DistinctColors() > 200, "the start screen is nearly flat");
+        Assert.True(Near(startShot, 150, 660, 71, 204, 92), $"play button {startShot[150, 660]}");
+
+        rig.Click(start.PlayBtn!);
+        rig.PressToRun();
+        var hudShot = rig.Frames(30, "screen-hud.png");
+        Assert.True(Near(hudShot, 237, 115, 242, 66, 82), $"heart {hudShot[237, 115]}");
+
+        var hud = (UIPlay)UIManager.UIs[UITagType.UIPlay];
+        hud.ShowRate(true, 40, 3);
+        var rating = rig.Frames(30, "screen-hud-rating.png");
+        Assert.True(Near(rating, 168, 315, 255, 140, 38), $"very near badge {rating[168, 315]}");
+
+        GameRig.Play.UpWeaponLv();
+        GameRig.Play.UpWeaponLv();
+        GameRig.Play.OnTriggerEnd();
+        var battle = rig.Frames(320, "screen-hud-power.png");
+        Assert.True(hud.PowerTip.SkipBtn!.ActiveSelf);
+        Assert.True(Near(battle, 150, 150, 255, 194, 36), $"power bar {battle[150, 150]}");
+        rig.Click(hud.PowerTip.SkipBtn);
+        Assert.Equal(GameState.Finished, GameRig.Play.GameState);
+        var won = rig.Frames(150, "screen-completed.png");
+        Assert.Equal(UITagType.UICompleted, UIManager.TopUI);
+        Assert.True(Near(won, 295, 800, 71, 204, 92), $"next button {won[295, 800]}");
+
+        var completed = (UICompleted)UIManager.UIs[UITagType.UICompleted];
+        rig.Click(completed.RetryBtn!);
+        rig.PressToRun();
+        GameRig.Play.OnTriggerObs();
+        GameRig.Play.OnTriggerObs();
+        var lost = rig.Frames(150, "screen-failed.png");
+        Assert.Equal(UITagType.UIFailed, UIManager.TopUI);
+        Assert.True(Near(lost, 190, 785, 56, 140, 245), $"retry button {lost[190, 785]}");
+    }
+}
