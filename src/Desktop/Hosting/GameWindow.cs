@@ -74,6 +74,26 @@ public sealed class GameWindow : IDisposable
         };
     }
 
+    private static bool _glPinned;
+
+    /// <summary>
+    /// Keeps the system's OpenGL library loaded for the life of the process. The windowing layer loads
+    /// it when a window opens and unloads it when the window closes; a process that opens windows one
+    /// after another (the window tests) could then meet GL entry points of an unmapped library.
+    /// </summary>
+    private static void PinSystemGl()
+    {
+        if (_glPinned || !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        _glPinned = true;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out _))
+        {
+            System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so", out _);
+        }
+    }
+
     /// <summary>Opens the window and loads the GPU resources (without a world); <see cref="Run"/> calls it.</summary>
     public void Open()
     {
@@ -81,6 +101,7 @@ public sealed class GameWindow : IDisposable
         {
             return;
         }
+        PinSystemGl();
         SetTraceLogLevel(NativeLogLevel(_settings.NativeLog));
         var flags = ConfigFlags.ResizableWindow;
         if (_settings.Antialias)

@@ -11,12 +11,33 @@ internal sealed class TestWindow : IDisposable
     public TestWindow(int width = 320, int height = 480, DesktopSettings? settings = null)
     {
         settings ??= new DesktopSettings { Sound = false, NativeLog = "None" };
-        Window = new GameWindow(settings, new WindowSize(width, height), NullLoggerFactory.Instance);
-        Window.Open();
+        Window = OpenWithRetries(settings, new WindowSize(width, height));
         World = Window.CreateWorld();
     }
 
     public GameWindow Window { get; }
+
+    /// <summary>
+    /// A busy virtual display now and then refuses a window right after the previous one closed;
+    /// the window tests open dozens in one process, so they try again a few times before failing.
+    /// </summary>
+    private static GameWindow OpenWithRetries(DesktopSettings settings, WindowSize size)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var window = new GameWindow(settings, size, NullLoggerFactory.Instance);
+            try
+            {
+                window.Open();
+                return window;
+            }
+            catch (WindowStartException) when (attempt < 5)
+            {
+                window.Dispose();
+                Thread.Sleep(250 * attempt);
+            }
+        }
+    }
 
     public World World { get; }
 
