@@ -8,6 +8,9 @@ namespace Bladerow.Desktop.Rendering;
 /// <summary>Draws every 3D label as outlined screen text centred on its projected point.</summary>
 internal sealed unsafe class LabelPainter
 {
+    /// <summary>Labels smaller than this are noise, not text: far ones are left out.</summary>
+    private const float MinReadablePixels = 9f;
+
     private static readonly Vector2[] _outlineDirections =
     [
         new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
@@ -30,7 +33,7 @@ internal sealed unsafe class LabelPainter
                 continue;
             }
             float size = label.PixelSize(height, p.Z);
-            if (size < 3f)
+            if (size < MinReadablePixels)
             {
                 continue;
             }

@@ -66,6 +66,8 @@ internal static class CombatLooks
     /// A row sword's blade: the sword lies across the spin axis, centred on it, so the row reads as
     /// spinning blades; its world length (at the row's scale of 6) grows from 1 to 1.3.
     /// </summary>
+    private const float RowBreadth = 2.2f;
+
     public static void RowSword(Node blade, int lv, float rootScale)
     {
         float worldLength = 1f + 0.3f * Progress(lv);
@@ -73,7 +75,8 @@ internal static class CombatLooks
         float s = worldLength / rootScale / length;
         // Baked into the mesh rather than a node of its own: every sword node is moved with the hero.
         var across = new MeshPart(SwordMesh(lv),
-            Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(Rotations.FromEuler(0f, 0f, -90f)) * Matrix4x4.CreateTranslation(-length * s / 2f, 0f, 0f),
+            // Broader and thicker than the road sword's proportions, so a spinning row reads as blades, not needles.
+            Matrix4x4.CreateScale(s * RowBreadth, s, s * RowBreadth) * Matrix4x4.CreateFromQuaternion(Rotations.FromEuler(0f, 0f, -90f)) * Matrix4x4.CreateTranslation(-length * s / 2f, 0f, 0f),
             Color.White);
         var renderer = blade.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Merge("RowSword_" + lv, across);

@@ -60,6 +60,8 @@ public static class EndBattleTemplates
         enemy.EnemyRender = body;
         var label = labelNode.AddComponent<Label3D>();
         label.FontSize = 52f;
+        // Far enemies down the line get smaller labels, so the line reads from front to back.
+        label.ReferenceDistance = 22f;
         label.Text = "Lv 1";
         enemy.LvText = label;
         return root;
