@@ -21,10 +21,10 @@ public class MeshFactoryBenchmarks
         var steel = new Color(0.85f, 0.9f, 0.97f);
         var gold = new Color(1f, 0.78f, 0.22f);
         return MeshFactory.Merge("Sword",
-            MeshPart.At(MeshFactory.Cube(), new Vector3(0f, 1.1f, 0f), new Vector3(0.28f, 1.8f, 0.07f), steel),
-            MeshPart.At(MeshFactory.Cone(4), new Vector3(0f, 2.2f, 0f), new Vector3(0.4f, 0.4f, 0.1f), steel, new Vector3(0f, 45f, 0f)),
-            MeshPart.At(MeshFactory.Cube(), new Vector3(0f, 0.15f, 0f), new Vector3(0.9f, 0.14f, 0.16f), gold),
-            MeshPart.At(MeshFactory.Cylinder(8), new Vector3(0f, -0.25f, 0f), new Vector3(0.13f, 0.65f, 0.13f), new Color(0.45f, 0.25f, 0.2f)),
-            MeshPart.At(MeshFactory.Sphere(8, 5), new Vector3(0f, -0.62f, 0f), new Vector3(0.24f), gold));
+            MeshPiece.At(MeshFactory.Cube(), new Vector3(0f, 1.1f, 0f), new Vector3(0.28f, 1.8f, 0.07f), steel),
+            MeshPiece.At(MeshFactory.Cone(4), new Vector3(0f, 2.2f, 0f), new Vector3(0.4f, 0.4f, 0.1f), steel, new Vector3(0f, 45f, 0f)),
+            MeshPiece.At(MeshFactory.Cube(), new Vector3(0f, 0.15f, 0f), new Vector3(0.9f, 0.14f, 0.16f), gold),
+            MeshPiece.At(MeshFactory.Cylinder(8), new Vector3(0f, -0.25f, 0f), new Vector3(0.13f, 0.65f, 0.13f), new Color(0.45f, 0.25f, 0.2f)),
+            MeshPiece.At(MeshFactory.Sphere(8, 5), new Vector3(0f, -0.62f, 0f), new Vector3(0.24f), gold));
     }
 }

@@ -181,27 +181,27 @@ public static class DemoScene
     }
 
     private static Mesh TreeMesh() => MeshFactory.Merge("Tree",
-        MeshPart.At(MeshFactory.Cube(), new Vector3(0f, 0.35f, 0f), new Vector3(0.22f, 0.7f, 0.22f), new Color(0.55f, 0.38f, 0.25f)),
-        MeshPart.At(MeshFactory.Cone(5), new Vector3(0f, 1.15f, 0f), new Vector3(1f, 1.1f, 1f), new Color(0.3f, 0.7f, 0.4f)),
-        MeshPart.At(MeshFactory.Cone(5), new Vector3(0f, 1.75f, 0f), new Vector3(0.7f, 0.8f, 0.7f), new Color(0.36f, 0.78f, 0.45f)));
+        MeshPiece.At(MeshFactory.Cube(), new Vector3(0f, 0.35f, 0f), new Vector3(0.22f, 0.7f, 0.22f), new Color(0.55f, 0.38f, 0.25f)),
+        MeshPiece.At(MeshFactory.Cone(5), new Vector3(0f, 1.15f, 0f), new Vector3(1f, 1.1f, 1f), new Color(0.3f, 0.7f, 0.4f)),
+        MeshPiece.At(MeshFactory.Cone(5), new Vector3(0f, 1.75f, 0f), new Vector3(0.7f, 0.8f, 0.7f), new Color(0.36f, 0.78f, 0.45f)));
 
     /// <summary>A round-bodied figure standing on its origin: body, head and two eyes, tinted by the renderer.</summary>
     private static Mesh FigureMesh() => MeshFactory.Merge("Figure",
-        MeshPart.At(MeshFactory.Cylinder(6), new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 1.2f, 0.9f), Color.White),
-        MeshPart.At(MeshFactory.Sphere(6, 4), new Vector3(0f, 1.55f, 0f), new Vector3(0.8f), Color.White),
-        MeshPart.At(MeshFactory.Cube(), new Vector3(-0.16f, 1.62f, -0.36f), new Vector3(0.12f), new Color(0.1f, 0.1f, 0.14f)),
-        MeshPart.At(MeshFactory.Cube(), new Vector3(0.16f, 1.62f, -0.36f), new Vector3(0.12f), new Color(0.1f, 0.1f, 0.14f)));
+        MeshPiece.At(MeshFactory.Cylinder(6), new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 1.2f, 0.9f), Color.White),
+        MeshPiece.At(MeshFactory.Sphere(6, 4), new Vector3(0f, 1.55f, 0f), new Vector3(0.8f), Color.White),
+        MeshPiece.At(MeshFactory.Cube(), new Vector3(-0.16f, 1.62f, -0.36f), new Vector3(0.12f), new Color(0.1f, 0.1f, 0.14f)),
+        MeshPiece.At(MeshFactory.Cube(), new Vector3(0.16f, 1.62f, -0.36f), new Vector3(0.12f), new Color(0.1f, 0.1f, 0.14f)));
 
     private static Node BuildSword()
     {
         var steel = new Color(0.85f, 0.9f, 0.97f);
         var gold = new Color(1f, 0.78f, 0.22f);
         var mesh = MeshFactory.Merge("DemoSword",
-            MeshPart.At(MeshFactory.Cube(), new Vector3(0f, 1.1f, 0f), new Vector3(0.28f, 1.8f, 0.07f), steel),
-            MeshPart.At(MeshFactory.Cone(4), new Vector3(0f, 2.2f, 0f), new Vector3(0.4f, 0.4f, 0.1f), steel, new Vector3(0f, 45f, 0f)),
-            MeshPart.At(MeshFactory.Cube(), new Vector3(0f, 0.15f, 0f), new Vector3(0.9f, 0.14f, 0.16f), gold),
-            MeshPart.At(MeshFactory.Cylinder(8), new Vector3(0f, -0.25f, 0f), new Vector3(0.13f, 0.65f, 0.13f), new Color(0.45f, 0.25f, 0.2f)),
-            MeshPart.At(MeshFactory.Sphere(8, 5), new Vector3(0f, -0.62f, 0f), new Vector3(0.24f), gold));
+            MeshPiece.At(MeshFactory.Cube(), new Vector3(0f, 1.1f, 0f), new Vector3(0.28f, 1.8f, 0.07f), steel),
+            MeshPiece.At(MeshFactory.Cone(4), new Vector3(0f, 2.2f, 0f), new Vector3(0.4f, 0.4f, 0.1f), steel, new Vector3(0f, 45f, 0f)),
+            MeshPiece.At(MeshFactory.Cube(), new Vector3(0f, 0.15f, 0f), new Vector3(0.9f, 0.14f, 0.16f), gold),
+            MeshPiece.At(MeshFactory.Cylinder(8), new Vector3(0f, -0.25f, 0f), new Vector3(0.13f, 0.65f, 0.13f), new Color(0.45f, 0.25f, 0.2f)),
+            MeshPiece.At(MeshFactory.Sphere(8, 5), new Vector3(0f, -0.62f, 0f), new Vector3(0.24f), gold));
         var node = new Node("DemoSword");
         node.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
         return node;

@@ -66,7 +66,7 @@ public static class MeshFactory
     /// One mesh made of several placed and coloured parts, with the colours baked into its vertices,
     /// so a composite model is drawn in one call. Mirrored parts (negative scale) keep facing out.
     /// </summary>
-    public static Mesh Merge(string name, params ReadOnlySpan<MeshPart> parts)
+    public static Mesh Merge(string name, params ReadOnlySpan<MeshPiece> parts)
     {
         int vertexCount = 0, indexCount = 0;
         foreach (var part in parts)

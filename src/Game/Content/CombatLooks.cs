@@ -32,32 +32,32 @@ internal static class CombatLooks
         var glow = Color.Lerp(blade, Color.White, 0.55f);
         var guard = lv >= 43 ? new Color(1f, 0.78f, 0.2f) : new Color(0.55f, 0.45f, 0.35f);
         var cube = MeshFactory.Cube();
-        var parts = new List<MeshPart>
+        var parts = new List<MeshPiece>
         {
-            MeshPart.At(MeshFactory.Cylinder(6), new Vector3(0f, 0.15f, 0f), new Vector3(0.09f, 0.3f, 0.09f), new Color(0.35f, 0.22f, 0.14f)),
-            MeshPart.At(MeshFactory.Sphere(6, 4), Vector3.Zero, new Vector3(0.13f), guard),
-            MeshPart.At(cube, new Vector3(0f, 0.32f, 0f), new Vector3(guardWidth, 0.07f, 0.12f), guard),
-            MeshPart.At(cube, new Vector3(0f, 0.36f + bladeLength / 2f, 0f), new Vector3(bladeWidth, bladeLength, 0.05f), blade),
-            MeshPart.At(MeshFactory.Cone(4), new Vector3(0f, 0.36f + bladeLength + 0.12f, 0f), new Vector3(bladeWidth * 1.2f, 0.24f, 0.05f), blade),
+            MeshPiece.At(MeshFactory.Cylinder(6), new Vector3(0f, 0.15f, 0f), new Vector3(0.09f, 0.3f, 0.09f), new Color(0.35f, 0.22f, 0.14f)),
+            MeshPiece.At(MeshFactory.Sphere(6, 4), Vector3.Zero, new Vector3(0.13f), guard),
+            MeshPiece.At(cube, new Vector3(0f, 0.32f, 0f), new Vector3(guardWidth, 0.07f, 0.12f), guard),
+            MeshPiece.At(cube, new Vector3(0f, 0.36f + bladeLength / 2f, 0f), new Vector3(bladeWidth, bladeLength, 0.05f), blade),
+            MeshPiece.At(MeshFactory.Cone(4), new Vector3(0f, 0.36f + bladeLength + 0.12f, 0f), new Vector3(bladeWidth * 1.2f, 0.24f, 0.05f), blade),
         };
         if (lv >= 15)
         {
-            parts.Add(MeshPart.At(cube, new Vector3(0f, 0.36f + bladeLength / 2f, 0f), new Vector3(bladeWidth * 1.25f, bladeLength * 0.96f, 0.03f), glow));
+            parts.Add(MeshPiece.At(cube, new Vector3(0f, 0.36f + bladeLength / 2f, 0f), new Vector3(bladeWidth * 1.25f, bladeLength * 0.96f, 0.03f), glow));
         }
         if (lv >= 30)
         {
             float tip = guardWidth / 2f;
-            parts.Add(MeshPart.At(cube, new Vector3(-tip, 0.38f, 0f), new Vector3(0.07f, 0.14f, 0.12f), guard, new Vector3(0f, 0f, -25f)));
-            parts.Add(MeshPart.At(cube, new Vector3(tip, 0.38f, 0f), new Vector3(0.07f, 0.14f, 0.12f), guard, new Vector3(0f, 0f, 25f)));
+            parts.Add(MeshPiece.At(cube, new Vector3(-tip, 0.38f, 0f), new Vector3(0.07f, 0.14f, 0.12f), guard, new Vector3(0f, 0f, -25f)));
+            parts.Add(MeshPiece.At(cube, new Vector3(tip, 0.38f, 0f), new Vector3(0.07f, 0.14f, 0.12f), guard, new Vector3(0f, 0f, 25f)));
         }
         if (lv >= 45)
         {
-            parts.Add(MeshPart.At(MeshFactory.Sphere(6, 4), new Vector3(0f, 0.32f, 0.05f), new Vector3(0.1f), glow));
-            parts.Add(MeshPart.At(MeshFactory.Sphere(6, 4), new Vector3(0f, -0.04f, 0f), new Vector3(0.09f), glow));
+            parts.Add(MeshPiece.At(MeshFactory.Sphere(6, 4), new Vector3(0f, 0.32f, 0.05f), new Vector3(0.1f), glow));
+            parts.Add(MeshPiece.At(MeshFactory.Sphere(6, 4), new Vector3(0f, -0.04f, 0f), new Vector3(0.09f), glow));
         }
         if (lv >= 65)
         {
-            parts.Add(MeshPart.At(cube, new Vector3(0f, 0.36f + bladeLength * 0.45f, 0f), new Vector3(bladeWidth * 0.35f, bladeLength * 0.8f, 0.07f), Color.White));
+            parts.Add(MeshPiece.At(cube, new Vector3(0f, 0.36f + bladeLength * 0.45f, 0f), new Vector3(bladeWidth * 0.35f, bladeLength * 0.8f, 0.07f), Color.White));
         }
         return MeshFactory.Merge("Sword_" + lv, parts.ToArray());
     }
@@ -74,7 +74,7 @@ internal static class CombatLooks
         float length = SwordLength(lv);
         float s = worldLength / rootScale / length;
         // Baked into the mesh rather than a node of its own: every sword node is moved with the hero.
-        var across = new MeshPart(SwordMesh(lv),
+        var across = new MeshPiece(SwordMesh(lv),
             // Broader and thicker than the road sword's proportions, so a spinning row reads as blades, not needles.
             Matrix4x4.CreateScale(s * RowBreadth, s, s * RowBreadth) * Matrix4x4.CreateFromQuaternion(Rotations.FromEuler(0f, 0f, -90f)) * Matrix4x4.CreateTranslation(-length * s / 2f, 0f, 0f),
             Color.White);
@@ -110,10 +110,10 @@ internal static class CombatLooks
         var cube = MeshFactory.Cube();
         float edge = 0.6f;
         var mesh = MeshFactory.Merge("EndGround",
-            MeshPart.At(cube, new Vector3(0f, -0.21f, length / 2f), new Vector3(width, 0.4f, length), Arena),
-            MeshPart.At(cube, new Vector3(-(width + edge) / 2f, -0.1f, length / 2f), new Vector3(edge, 0.6f, length), ArenaEdge),
-            MeshPart.At(cube, new Vector3((width + edge) / 2f, -0.1f, length / 2f), new Vector3(edge, 0.6f, length), ArenaEdge),
-            MeshPart.At(cube, new Vector3(0f, -0.005f, length / 2f), new Vector3(0.3f, 0.01f, length), ArenaEdge));
+            MeshPiece.At(cube, new Vector3(0f, -0.21f, length / 2f), new Vector3(width, 0.4f, length), Arena),
+            MeshPiece.At(cube, new Vector3(-(width + edge) / 2f, -0.1f, length / 2f), new Vector3(edge, 0.6f, length), ArenaEdge),
+            MeshPiece.At(cube, new Vector3((width + edge) / 2f, -0.1f, length / 2f), new Vector3(edge, 0.6f, length), ArenaEdge),
+            MeshPiece.At(cube, new Vector3(0f, -0.005f, length / 2f), new Vector3(0.3f, 0.01f, length), ArenaEdge));
         Model(root, "Model", mesh, Color.White);
     }
 
@@ -128,15 +128,15 @@ internal static class CombatLooks
         var cube = MeshFactory.Cube();
         var dark = new Color(0.7f, 0.7f, 0.7f);
         var body = MeshFactory.Merge("EndEnemyBody",
-            MeshPart.At(cyl, new Vector3(-0.17f, 0.36f, 0f), new Vector3(0.22f, 0.72f, 0.22f), dark),
-            MeshPart.At(cyl, new Vector3(0.17f, 0.36f, 0f), new Vector3(0.22f, 0.72f, 0.22f), dark),
-            MeshPart.At(cyl, new Vector3(0f, 1.08f, 0f), new Vector3(0.62f, 0.78f, 0.42f), Color.White),
-            MeshPart.At(cyl, new Vector3(-0.44f, 1.08f, 0f), new Vector3(0.18f, 0.68f, 0.18f), Color.White, new Vector3(0f, 0f, 14f)),
-            MeshPart.At(cyl, new Vector3(0.44f, 1.08f, 0f), new Vector3(0.18f, 0.68f, 0.18f), Color.White, new Vector3(0f, 0f, -14f)));
+            MeshPiece.At(cyl, new Vector3(-0.17f, 0.36f, 0f), new Vector3(0.22f, 0.72f, 0.22f), dark),
+            MeshPiece.At(cyl, new Vector3(0.17f, 0.36f, 0f), new Vector3(0.22f, 0.72f, 0.22f), dark),
+            MeshPiece.At(cyl, new Vector3(0f, 1.08f, 0f), new Vector3(0.62f, 0.78f, 0.42f), Color.White),
+            MeshPiece.At(cyl, new Vector3(-0.44f, 1.08f, 0f), new Vector3(0.18f, 0.68f, 0.18f), Color.White, new Vector3(0f, 0f, 14f)),
+            MeshPiece.At(cyl, new Vector3(0.44f, 1.08f, 0f), new Vector3(0.18f, 0.68f, 0.18f), Color.White, new Vector3(0f, 0f, -14f)));
         var head = MeshFactory.Merge("EndEnemyHead",
-            MeshPart.At(sphere, new Vector3(0f, 1.72f, 0f), new Vector3(0.52f), Color.White),
-            MeshPart.At(cube, new Vector3(-0.1f, 1.76f, 0.24f), new Vector3(0.07f, 0.07f, 0.04f), new Color(0.1f, 0.1f, 0.1f)),
-            MeshPart.At(cube, new Vector3(0.1f, 1.76f, 0.24f), new Vector3(0.07f, 0.07f, 0.04f), new Color(0.1f, 0.1f, 0.1f)));
+            MeshPiece.At(sphere, new Vector3(0f, 1.72f, 0f), new Vector3(0.52f), Color.White),
+            MeshPiece.At(cube, new Vector3(-0.1f, 1.76f, 0.24f), new Vector3(0.07f, 0.07f, 0.04f), new Color(0.1f, 0.1f, 0.1f)),
+            MeshPiece.At(cube, new Vector3(0.1f, 1.76f, 0.24f), new Vector3(0.07f, 0.07f, 0.04f), new Color(0.1f, 0.1f, 0.1f)));
         return (body, head);
     }
 

@@ -43,10 +43,10 @@ internal static class Looks
         var cube = MeshFactory.Cube();
         float kerbX = width / 2f + KerbWidth / 2f;
         var mesh = MeshFactory.Merge("road_flat",
-            MeshPart.At(cube, new Vector3(0f, -RoadThickness / 2f, length / 2f), new Vector3(width, RoadThickness, length), Road),
-            MeshPart.At(cube, new Vector3(-kerbX, KerbHeight / 2f - RoadThickness / 2f, length / 2f), new Vector3(KerbWidth, KerbHeight + RoadThickness, length), Kerb),
-            MeshPart.At(cube, new Vector3(kerbX, KerbHeight / 2f - RoadThickness / 2f, length / 2f), new Vector3(KerbWidth, KerbHeight + RoadThickness, length), Kerb),
-            MeshPart.At(cube, new Vector3(0f, 0.005f, length / 2f), new Vector3(0.12f, 0.01f, length), RoadSide));
+            MeshPiece.At(cube, new Vector3(0f, -RoadThickness / 2f, length / 2f), new Vector3(width, RoadThickness, length), Road),
+            MeshPiece.At(cube, new Vector3(-kerbX, KerbHeight / 2f - RoadThickness / 2f, length / 2f), new Vector3(KerbWidth, KerbHeight + RoadThickness, length), Kerb),
+            MeshPiece.At(cube, new Vector3(kerbX, KerbHeight / 2f - RoadThickness / 2f, length / 2f), new Vector3(KerbWidth, KerbHeight + RoadThickness, length), Kerb),
+            MeshPiece.At(cube, new Vector3(0f, 0.005f, length / 2f), new Vector3(0.12f, 0.01f, length), RoadSide));
         Model(root, "Model", mesh, Color.White);
     }
 
@@ -61,9 +61,9 @@ internal static class Looks
         // Kerbs are centred on their own mean radius; move them to sit on the slab's rims.
         float side = right ? 1f : -1f;
         var mesh = MeshFactory.Merge(right ? "road_R" : "road_L",
-            new MeshPart(slab, Matrix4x4.Identity, Road),
-            new MeshPart(innerKerb, Matrix4x4.CreateTranslation(side * (radius - (inner - KerbWidth / 2f)), KerbHeight, 0f), Kerb),
-            new MeshPart(outerKerb, Matrix4x4.CreateTranslation(side * (radius - (outer + KerbWidth / 2f)), KerbHeight, 0f), Kerb));
+            new MeshPiece(slab, Matrix4x4.Identity, Road),
+            new MeshPiece(innerKerb, Matrix4x4.CreateTranslation(side * (radius - (inner - KerbWidth / 2f)), KerbHeight, 0f), Kerb),
+            new MeshPiece(outerKerb, Matrix4x4.CreateTranslation(side * (radius - (outer + KerbWidth / 2f)), KerbHeight, 0f), Kerb));
         Model(root, "Model", mesh, Color.White);
     }
 
@@ -72,8 +72,8 @@ internal static class Looks
     {
         var cube = MeshFactory.Cube();
         var mesh = MeshFactory.Merge("Arrow",
-            MeshPart.At(cube, new Vector3(-0.24f, 0.02f, 0f), new Vector3(0.18f, 0.02f, 0.8f), ArrowColor, new Vector3(0f, 40f, 0f)),
-            MeshPart.At(cube, new Vector3(0.24f, 0.02f, 0f), new Vector3(0.18f, 0.02f, 0.8f), ArrowColor, new Vector3(0f, -40f, 0f)));
+            MeshPiece.At(cube, new Vector3(-0.24f, 0.02f, 0f), new Vector3(0.18f, 0.02f, 0.8f), ArrowColor, new Vector3(0f, 40f, 0f)),
+            MeshPiece.At(cube, new Vector3(0.24f, 0.02f, 0f), new Vector3(0.18f, 0.02f, 0.8f), ArrowColor, new Vector3(0f, -40f, 0f)));
         Model(root, "Model", mesh, Color.White);
     }
 
@@ -83,16 +83,16 @@ internal static class Looks
         Mesh mesh = name switch
         {
             "Obs_Wall" => MeshFactory.Merge(name,
-                MeshPart.At(cube, new Vector3(0f, height / 2f, 0f), new Vector3(width, height, depth), Wall),
-                MeshPart.At(cube, new Vector3(0f, height + 0.08f, 0f), new Vector3(width + 0.1f, 0.16f, depth + 0.1f), Lighter(Wall))),
+                MeshPiece.At(cube, new Vector3(0f, height / 2f, 0f), new Vector3(width, height, depth), Wall),
+                MeshPiece.At(cube, new Vector3(0f, height + 0.08f, 0f), new Vector3(width + 0.1f, 0.16f, depth + 0.1f), Lighter(Wall))),
             "Obs_Pillar" => MeshFactory.Merge(name,
-                MeshPart.At(MeshFactory.Cylinder(10), new Vector3(0f, height / 2f, 0f), new Vector3(width * 0.8f, height, width * 0.8f), Pillar),
-                MeshPart.At(MeshFactory.Cylinder(10), new Vector3(0f, 0.1f, 0f), new Vector3(width, 0.2f, width), Lighter(Pillar)),
-                MeshPart.At(MeshFactory.Cylinder(10), new Vector3(0f, height - 0.1f, 0f), new Vector3(width, 0.2f, width), Lighter(Pillar))),
+                MeshPiece.At(MeshFactory.Cylinder(10), new Vector3(0f, height / 2f, 0f), new Vector3(width * 0.8f, height, width * 0.8f), Pillar),
+                MeshPiece.At(MeshFactory.Cylinder(10), new Vector3(0f, 0.1f, 0f), new Vector3(width, 0.2f, width), Lighter(Pillar)),
+                MeshPiece.At(MeshFactory.Cylinder(10), new Vector3(0f, height - 0.1f, 0f), new Vector3(width, 0.2f, width), Lighter(Pillar))),
             "Obs_Barrier" => BarrierMesh(name, width, height, depth),
             _ => MeshFactory.Merge(name,
-                MeshPart.At(cube, new Vector3(0f, height / 2f, 0f), new Vector3(width, height, depth), Block),
-                MeshPart.At(cube, new Vector3(0f, height + 0.05f, 0f), new Vector3(width * 0.8f, 0.1f, depth * 0.8f), Lighter(Block))),
+                MeshPiece.At(cube, new Vector3(0f, height / 2f, 0f), new Vector3(width, height, depth), Block),
+                MeshPiece.At(cube, new Vector3(0f, height + 0.05f, 0f), new Vector3(width * 0.8f, 0.1f, depth * 0.8f), Lighter(Block))),
         };
         Model(root, "Model", mesh, Color.White);
     }
@@ -119,8 +119,8 @@ internal static class Looks
     {
         var cyl = MeshFactory.Cylinder(16);
         var mesh = MeshFactory.Merge("Coin",
-            MeshPart.At(cyl, Vector3.Zero, new Vector3(0.9f, 0.14f, 0.9f), CoinGold, new Vector3(90f, 0f, 0f)),
-            MeshPart.At(cyl, Vector3.Zero, new Vector3(0.55f, 0.17f, 0.55f), Lighter(CoinGold), new Vector3(90f, 0f, 0f)));
+            MeshPiece.At(cyl, Vector3.Zero, new Vector3(0.9f, 0.14f, 0.9f), CoinGold, new Vector3(90f, 0f, 0f)),
+            MeshPiece.At(cyl, Vector3.Zero, new Vector3(0.55f, 0.17f, 0.55f), Lighter(CoinGold), new Vector3(90f, 0f, 0f)));
         Model(coinObj, "Model", mesh, Color.White);
     }
 
@@ -129,8 +129,8 @@ internal static class Looks
     {
         Model(blade, "Model", CombatLooks.SwordMesh(lv), Color.White).LocalScale = new Vector3(RoadSwordScale);
         var ring = MeshFactory.Merge("SwordRing",
-            MeshPart.At(MeshFactory.Cylinder(16), new Vector3(0f, 0.02f, 0f), new Vector3(1.2f, 0.02f, 1.2f), Color.Lerp(SwordColor(lv), Color.White, 0.3f)),
-            MeshPart.At(MeshFactory.Cylinder(16), new Vector3(0f, 0.03f, 0f), new Vector3(0.9f, 0.02f, 0.9f), Road));
+            MeshPiece.At(MeshFactory.Cylinder(16), new Vector3(0f, 0.02f, 0f), new Vector3(1.2f, 0.02f, 1.2f), Color.Lerp(SwordColor(lv), Color.White, 0.3f)),
+            MeshPiece.At(MeshFactory.Cylinder(16), new Vector3(0f, 0.03f, 0f), new Vector3(0.9f, 0.02f, 0.9f), Road));
         Model(root, "Ring", ring, Color.White);
     }
 
@@ -213,7 +213,7 @@ internal static class Looks
         camera.FarClip = 600f;
         camera.ClearColor = Sky;
         objects.Light.AddComponent<DirectionalLight>();
-        var ground = MeshFactory.Merge("Ground", MeshPart.At(MeshFactory.Plane(), Vector3.Zero, new Vector3(6000f, 1f, 6000f), Ground));
+        var ground = MeshFactory.Merge("Ground", MeshPiece.At(MeshFactory.Plane(), Vector3.Zero, new Vector3(6000f, 1f, 6000f), Ground));
         Model(objects.Ground, "Model", ground, Color.White);
     }
 
@@ -223,27 +223,27 @@ internal static class Looks
         var sphere = MeshFactory.Sphere(10, 6);
         float h = height;
         return MeshFactory.Merge(name,
-            MeshPart.At(cyl, new Vector3(-0.16f, 0.35f * h, 0f), new Vector3(0.2f, 0.7f * h, 0.2f), Darker(body)),
-            MeshPart.At(cyl, new Vector3(0.16f, 0.35f * h, 0f), new Vector3(0.2f, 0.7f * h, 0.2f), Darker(body)),
-            MeshPart.At(cyl, new Vector3(0f, 1.05f * h, 0f), new Vector3(0.55f, 0.75f * h, 0.38f), body),
-            MeshPart.At(cyl, new Vector3(-0.4f, 1.05f * h, 0f), new Vector3(0.16f, 0.65f * h, 0.16f), body, new Vector3(0f, 0f, 12f)),
-            MeshPart.At(cyl, new Vector3(0.4f, 1.05f * h, 0f), new Vector3(0.16f, 0.65f * h, 0.16f), body, new Vector3(0f, 0f, -12f)),
-            MeshPart.At(sphere, new Vector3(0f, 1.68f * h, 0f), new Vector3(0.5f * h), head));
+            MeshPiece.At(cyl, new Vector3(-0.16f, 0.35f * h, 0f), new Vector3(0.2f, 0.7f * h, 0.2f), Darker(body)),
+            MeshPiece.At(cyl, new Vector3(0.16f, 0.35f * h, 0f), new Vector3(0.2f, 0.7f * h, 0.2f), Darker(body)),
+            MeshPiece.At(cyl, new Vector3(0f, 1.05f * h, 0f), new Vector3(0.55f, 0.75f * h, 0.38f), body),
+            MeshPiece.At(cyl, new Vector3(-0.4f, 1.05f * h, 0f), new Vector3(0.16f, 0.65f * h, 0.16f), body, new Vector3(0f, 0f, 12f)),
+            MeshPiece.At(cyl, new Vector3(0.4f, 1.05f * h, 0f), new Vector3(0.16f, 0.65f * h, 0.16f), body, new Vector3(0f, 0f, -12f)),
+            MeshPiece.At(sphere, new Vector3(0f, 1.68f * h, 0f), new Vector3(0.5f * h), head));
     }
 
     private static Mesh BarrierMesh(string name, float width, float height, float depth)
     {
         var cube = MeshFactory.Cube();
-        var parts = new List<MeshPart>
+        var parts = new List<MeshPiece>
         {
-            MeshPart.At(cube, new Vector3(-width / 2f + 0.15f, height / 2f, 0f), new Vector3(0.3f, height, depth), Kerb),
-            MeshPart.At(cube, new Vector3(width / 2f - 0.15f, height / 2f, 0f), new Vector3(0.3f, height, depth), Kerb),
+            MeshPiece.At(cube, new Vector3(-width / 2f + 0.15f, height / 2f, 0f), new Vector3(0.3f, height, depth), Kerb),
+            MeshPiece.At(cube, new Vector3(width / 2f - 0.15f, height / 2f, 0f), new Vector3(0.3f, height, depth), Kerb),
         };
         int stripes = 6;
         float stripe = width / stripes;
         for (int i = 0; i < stripes; i++)
         {
-            parts.Add(MeshPart.At(cube, new Vector3(-width / 2f + stripe * (i + 0.5f), height * 0.7f, 0f), new Vector3(stripe, height * 0.45f, depth * 0.6f), i % 2 == 0 ? Barrier : Kerb));
+            parts.Add(MeshPiece.At(cube, new Vector3(-width / 2f + stripe * (i + 0.5f), height * 0.7f, 0f), new Vector3(stripe, height * 0.45f, depth * 0.6f), i % 2 == 0 ? Barrier : Kerb));
         }
         return MeshFactory.Merge(name, parts.ToArray());
     }

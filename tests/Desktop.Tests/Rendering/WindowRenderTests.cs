@@ -180,7 +180,7 @@ public class WindowRenderTests
             var world = window.World;
             var camera = AddCamera(world);
             // Big enough to be drawn from its own uploaded buffers rather than copied into a batch.
-            shared ??= MeshFactory.Merge("Shared", MeshPart.At(MeshFactory.Sphere(40, 20), Vector3.Zero, new Vector3(3f), new Color(0f, 1f, 0f)));
+            shared ??= MeshFactory.Merge("Shared", MeshPiece.At(MeshFactory.Sphere(40, 20), Vector3.Zero, new Vector3(3f), new Color(0f, 1f, 0f)));
             var node = new Node("Box") { LocalPosition = new Vector3(0f, 0f, 8f) };
             node.AddComponent<MeshRenderer>(r => r.Mesh = shared);
             world.Scenes.ActiveScene.AddRoot(node);

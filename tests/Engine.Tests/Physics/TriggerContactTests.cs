@@ -10,8 +10,8 @@ public class TriggerContactTests
     public void Contacts_AreReported_InTheStepWhoseFixedHooksMadeOrBrokeThem()
     {
         var scene = new TriggerScene();
-        scene.Add("wall", VolumeSpec.Box(2, 2, 0.2f, new Vector3(0, 0, 1.2f)));
-        var hero = scene.Add("hero", VolumeSpec.Sphere(0.25f, Vector3.Zero));
+        scene.Add("wall", VolumeCase.Box(2, 2, 0.2f, new Vector3(0, 0, 1.2f)));
+        var hero = scene.Add("hero", VolumeCase.Sphere(0.25f, Vector3.Zero));
         hero.Node.AddComponent<StepMover>(m =>
         {
             m.Journal = scene.Journal;
@@ -203,8 +203,8 @@ public class TriggerContactTests
     public void SmallFastVolume_PassingThroughAThinOne_EntersAndLeaves_UnlessItJumped(float stepLength, bool touches)
     {
         var scene = new TriggerScene();
-        scene.Add("wall", VolumeSpec.Box(2, 2, 0.1f, new Vector3(0, 0, 1f)));
-        var blade = scene.Add("blade", VolumeSpec.Sphere(0.05f, new Vector3(0, 0, 1f - stepLength / 2f - 0.1f)));
+        scene.Add("wall", VolumeCase.Box(2, 2, 0.1f, new Vector3(0, 0, 1f)));
+        var blade = scene.Add("blade", VolumeCase.Sphere(0.05f, new Vector3(0, 0, 1f - stepLength / 2f - 0.1f)));
         scene.Step();
 
         // Neither end of the move touches the wall.

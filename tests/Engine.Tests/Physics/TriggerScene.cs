@@ -12,7 +12,7 @@ internal sealed class TriggerScene
 
     public List<string> Journal { get; } = new();
 
-    public Collider Add(string name, VolumeSpec spec)
+    public Collider Add(string name, VolumeCase spec)
     {
         var node = new Node(name)
         {
@@ -40,7 +40,7 @@ internal sealed class TriggerScene
     }
 
     public Collider Cube(string name, float x, float y = 0f, float z = 0f, int layer = 0) =>
-        Add(name, VolumeSpec.Cube(new Vector3(x, y, z)) with { Layer = layer });
+        Add(name, VolumeCase.Cube(new Vector3(x, y, z)) with { Layer = layer });
 
     /// <summary>Runs physics steps (one frame of one fixed step each).</summary>
     public void Step(int steps = 1) => World.Frames(steps, World.Time.FixedDeltaTime);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bladerow.Engine.Mathematics;
 using Bladerow.Engine.Physics;
-using static Bladerow.Engine.Tests.Physics.VolumeSpec;
+using static Bladerow.Engine.Tests.Physics.VolumeCase;
 
 namespace Bladerow.Engine.Tests.Physics;
 
@@ -9,7 +9,7 @@ public class VolumeShapeTests
 {
     private static readonly Vector3 _yaw45 = new(0, 45, 0);
 
-    public static TheoryData<string, VolumeSpec, VolumeSpec, bool> Pairs => new()
+    public static TheoryData<string, VolumeCase, VolumeCase, bool> Pairs => new()
     {
         { "cubes overlapping on x", Cube(Vector3.Zero), Cube(new Vector3(0.9f, 0, 0)), true },
         { "cubes apart on x", Cube(Vector3.Zero), Cube(new Vector3(1.1f, 0, 0)), false },
@@ -32,7 +32,7 @@ public class VolumeShapeTests
         { "centre offset turns with the node", Box(0.5f, 0.5f, 0.5f, Vector3.Zero) with { Euler = new Vector3(0, 90, 0), Center = new Vector3(2, 0, 0) }, Sphere(0.1f, new Vector3(0, 0, -2)), true },
     };
 
-    private static VolumeSpec Turned(VolumeSpec spec)
+    private static VolumeCase Turned(VolumeCase spec)
     {
         var whole = Rotations.FromEuler(20, 30, 0);
         return spec with
@@ -44,7 +44,7 @@ public class VolumeShapeTests
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void Volumes_Touch_ByTheirExactWorldShapes(string situation, VolumeSpec first, VolumeSpec second, bool touching)
+    public void Volumes_Touch_ByTheirExactWorldShapes(string situation, VolumeCase first, VolumeCase second, bool touching)
     {
         var scene = new TriggerScene();
         var a = scene.Add("a", first);
@@ -56,12 +56,12 @@ public class VolumeShapeTests
     }
 
     // Box: node at (1, 0, 0) turned 90° about y and scaled 2 on x, so it spans x 0.5..1.5, y -0.5..0.5, z -1..1.
-    private static readonly VolumeSpec _turnedBox = Cube(new Vector3(1, 0, 0)) with { Euler = new Vector3(0, 90, 0), Scale = new Vector3(2, 1, 1) };
+    private static readonly VolumeCase _turnedBox = Cube(new Vector3(1, 0, 0)) with { Euler = new Vector3(0, 90, 0), Scale = new Vector3(2, 1, 1) };
 
     // Sphere: radius 0.5 doubled by the parent's largest axis, around (0, 2, 0).
-    private static readonly VolumeSpec _scaledSphere = Sphere(0.5f, new Vector3(0, 2, 0)) with { ParentScale = new Vector3(1, 1, 2) };
+    private static readonly VolumeCase _scaledSphere = Sphere(0.5f, new Vector3(0, 2, 0)) with { ParentScale = new Vector3(1, 1, 2) };
 
-    public static TheoryData<string, VolumeSpec, Vector3, Vector3> ClosestPoints => new()
+    public static TheoryData<string, VolumeCase, Vector3, Vector3> ClosestPoints => new()
     {
         { "inside the box", _turnedBox, new Vector3(1.2f, 0.1f, -0.8f), new Vector3(1.2f, 0.1f, -0.8f) },
         { "beyond a box face", _turnedBox, new Vector3(3, 0.2f, 0.4f), new Vector3(1.5f, 0.2f, 0.4f) },
@@ -74,7 +74,7 @@ public class VolumeShapeTests
 
     [Theory]
     [MemberData(nameof(ClosestPoints))]
-    public void ClosestPoint_IsThePointItselfInside_AndOnTheSurfaceOutside(string situation, VolumeSpec spec, Vector3 point, Vector3 expected)
+    public void ClosestPoint_IsThePointItselfInside_AndOnTheSurfaceOutside(string situation, VolumeCase spec, Vector3 point, Vector3 expected)
     {
         var scene = new TriggerScene();
         var volume = scene.Add("v", spec);

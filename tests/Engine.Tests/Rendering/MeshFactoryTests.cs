@@ -97,8 +97,8 @@ public class MeshFactoryTests
         var cube = MeshFactory.Cube();
 
         var merged = MeshFactory.Merge("Totem",
-            MeshPart.At(cube, new Vector3(2f, 0f, 0f), Vector3.One, red),
-            MeshPart.At(cube, new Vector3(0f, 3f, 0f), new Vector3(1f, 4f, 1f), blue, new Vector3(0f, 90f, 0f)));
+            MeshPiece.At(cube, new Vector3(2f, 0f, 0f), Vector3.One, red),
+            MeshPiece.At(cube, new Vector3(0f, 3f, 0f), new Vector3(1f, 4f, 1f), blue, new Vector3(0f, 90f, 0f)));
 
         Assert.Equal(2 * cube.VertexCount, merged.VertexCount);
         Assert.Equal(2 * cube.TriangleCount, merged.TriangleCount);
@@ -115,8 +115,8 @@ public class MeshFactoryTests
     public void Merge_KeepsMirroredParts_FacingOut_AndMultipliesVertexColours()
     {
         _ = new World();
-        var inner = MeshFactory.Merge("Half", MeshPart.At(MeshFactory.Cone(5), Vector3.Zero, Vector3.One, new Color(1f, 0.5f, 1f)));
-        var mirrored = MeshFactory.Merge("Mirror", MeshPart.At(inner, Vector3.Zero, new Vector3(-1f, 1f, 1f), new Color(0.5f, 1f, 1f)));
+        var inner = MeshFactory.Merge("Half", MeshPiece.At(MeshFactory.Cone(5), Vector3.Zero, Vector3.One, new Color(1f, 0.5f, 1f)));
+        var mirrored = MeshFactory.Merge("Mirror", MeshPiece.At(inner, Vector3.Zero, new Vector3(-1f, 1f, 1f), new Color(0.5f, 1f, 1f)));
 
         for (int t = 0; t < mirrored.Indices.Length; t += 3)
         {
@@ -138,7 +138,7 @@ public class MeshFactoryTests
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Sphere(8, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.RoadTurn(5f, 5f, true));
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.RoadTurn(1f, 5f, true, thickness: -1f));
-        var flat = new MeshPart(MeshFactory.Cube(), Matrix4x4.CreateScale(1f, 0f, 1f), Color.White);
+        var flat = new MeshPiece(MeshFactory.Cube(), Matrix4x4.CreateScale(1f, 0f, 1f), Color.White);
         var error = Assert.Throws<ArgumentException>(() => MeshFactory.Merge("Flat", flat));
         Assert.Contains("Cube", error.Message);
     }

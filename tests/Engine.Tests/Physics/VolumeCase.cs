@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Bladerow.Engine.Tests.Physics;
 
 /// <summary>How to build one test volume: a box (Size) or a sphere (Radius), placed, turned and scaled, optionally under a scaled parent.</summary>
-public sealed record VolumeSpec(bool IsSphere, Vector3 Size, float Radius, Vector3 Position)
+public sealed record VolumeCase(bool IsSphere, Vector3 Size, float Radius, Vector3 Position)
 {
     public Vector3 Euler { get; init; }
 
@@ -15,9 +15,9 @@ public sealed record VolumeSpec(bool IsSphere, Vector3 Size, float Radius, Vecto
 
     public int Layer { get; init; }
 
-    public static VolumeSpec Box(float x, float y, float z, Vector3 at) => new(false, new Vector3(x, y, z), 0f, at);
+    public static VolumeCase Box(float x, float y, float z, Vector3 at) => new(false, new Vector3(x, y, z), 0f, at);
 
-    public static VolumeSpec Cube(Vector3 at) => Box(1, 1, 1, at);
+    public static VolumeCase Cube(Vector3 at) => Box(1, 1, 1, at);
 
-    public static VolumeSpec Sphere(float radius, Vector3 at) => new(true, Vector3.Zero, radius, at);
+    public static VolumeCase Sphere(float radius, Vector3 at) => new(true, Vector3.Zero, radius, at);
 }
