@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladerow.Desktop.Tests.Support;
 using Bladerow.Desktop.UI;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.Core;
@@ -16,10 +17,9 @@ public class UIPainterTests
     private const int Height = 480; // a quarter of the reference size: 4 canvas units per pixel
     private const string FontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
-    [Fact]
+    [DisplayFact]
     public void Painter_DrawsAClickableLabelledButton_ShapesClipsAndPictures_OverTheScene()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The painter test needs a display: run it under xvfb-run -a.");
         Assert.True(File.Exists(FontFile), $"Font {FontFile} is missing (install fonts-dejavu-core).");
 
         var world = new World();
