@@ -25,7 +25,7 @@ internal static class Fixtures
     }
 
     public static Course Course(params (string Form, StartFrom From, int Distance)[] groups) =>
-        CourseBuilder.Build(Layout(groups), FindForm, ModelSettings.Nominal.TurnLength);
+        CourseBuilder.Build(Layout(groups), FindForm);
 
     public static FormRow? FindForm(string id) => FormCatalog.Forms.FirstOrDefault(f => f.ComObsId == id);
 }

@@ -67,7 +67,7 @@ public static class LevelGenerator
 
     private static int LazyStarExcess(GeneratedLevel level)
     {
-        var course = CourseBuilder.Build(level.Layout, id => FormCatalog.Get(id), ModelSettings.Nominal.TurnLength);
+        var course = CourseBuilder.Build(level.Layout, id => FormCatalog.Get(id));
         var (one, two, three) = LevelTable.Stars(level.Plan.Pairs);
         int Stars(PlayResult r) => !r.Finished ? 0 : r.Upgrades >= three ? 3 : r.Upgrades >= two ? 2 : r.Upgrades >= one ? 1 : 0;
         int limit = LazyStarLimit(level.Plan.Level);

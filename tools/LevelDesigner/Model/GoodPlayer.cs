@@ -87,7 +87,7 @@ public static class GoodPlayer
                 best = run;
             }
         }
-        return new PlayResult(true, best.Upgrades, 0, 0, best.Presses, best.HeldSteps * RowRules.StepSeconds, course.Length, "");
+        return new PlayResult(true, best.Upgrades, 0, 0, best.Presses, best.HeldSteps * RowRules.StepSeconds, course.Length, "", best.PressSpans());
     }
 
     private static bool MissedPair(Course course, RunState run, float reach)
