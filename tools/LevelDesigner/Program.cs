@@ -79,7 +79,7 @@ if (playtest)
 }
 
 var content = ContentSet.Build();
-var checks = FeasibilityCheck.Run(content.Levels, content.Infos, FormCatalog.Forms);
+var checks = content.Checks!;
 string report = ReportWriter.Write(checks);
 Console.Write(report);
 
@@ -96,6 +96,7 @@ foreach (var (relative, text) in content.Files)
     expected[Path.Combine(outDir, relative)] = text;
 }
 expected[reportPath] = report;
+expected[Path.Combine(Path.GetDirectoryName(reportPath)!, ContentSet.ReshufflesFile)] = content.ReshufflesJson;
 foreach (var (name, text) in Playthroughs.Files(checks))
 {
     expected[Path.Combine(scriptsDir, name)] = text;

@@ -3,6 +3,7 @@ using System.Text;
 using Bladerow.Game.Combat;
 using Bladerow.Game.Play;
 using Bladerow.Game.Simulation;
+using Bladerow.LevelDesigner.Data;
 using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Model;
 using Bladerow.LevelDesigner.Output;
@@ -19,9 +20,7 @@ public static class Trace
     public static string Run(int level, string contentRoot, string scriptsDir, ModelSettings settings)
     {
         var script = FingerScript.Load(Path.Combine(scriptsDir, Playthroughs.FileName(level)));
-        var content = ContentSet.Build();
-        var generated = content.Levels[level - 1];
-        var course = CourseBuilder.Build(generated.Layout, id => FormCatalog.Get(id));
+        var course = CourseBuilder.Build(LoadLayout(contentRoot, level), id => FormCatalog.Get(id));
 
         var model = new List<Snapshot>();
         var run = new RunState(course, settings);
@@ -53,23 +52,61 @@ public static class Trace
         sb.Append(inv, $"level {level}, model \"{settings.Name}\": course {course.Length:0.0}, {course.Objects.Count} objects\n");
         sb.Append("step | model: z, held, entries/swords, hero x, hearts, ups | game: distance, entries/swords, hero x, hearts, ups\n");
         int n = Math.Max(model.Count, game.Count);
+        int parted = FirstDifference(model, game);
+        sb.Append(parted < 0 ? "the model and the game agree at every step\n" : $"first difference at step {parted}\n");
         for (int i = 1; i < n; i++)
         {
             var m = i < model.Count ? model[i] : (Snapshot?)null;
             var g = i < game.Count ? game[i] : (Snapshot?)null;
-            bool changed = Changed(model, i) || Changed(game, i) || m.HasValue != g.HasValue
+            bool changed = i == parted || Changed(model, i) || Changed(game, i) || m.HasValue != g.HasValue
                 || m.HasValue && g.HasValue && !m.Value.SameCounts(g.Value);
             if (!changed)
             {
                 continue;
             }
             sb.Append(inv, $"{i,5} | {(m.HasValue ? m.Value.Describe() : "-"),-44} | {(g.HasValue ? g.Value.Describe() : "-")}\n");
+            if (i == parted)
+            {
+                sb.Append(inv, $"      model row: {m?.Xs}\n      game row:  {g?.Xs}\n");
+            }
         }
         foreach (var o in course.Objects)
         {
             sb.Append(inv, $"object row {o.Row}: {o.Kind} at {o.Z:0.0}, x {o.XMin:0.00} to {o.XMax:0.00}{(o.Pair >= 0 ? $", pair {o.Pair}" : "")}\n");
         }
         return sb.ToString();
+    }
+
+    /// <summary>The level's layout as the game reads it, from the data folder on disk.</summary>
+    private static List<LayoutRow> LoadLayout(string contentRoot, int level)
+    {
+        string path = Path.Combine(contentRoot, "Data", "Levels", string.Create(CultureInfo.InvariantCulture, $"Level_{level:00}.json"));
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        var rows = new List<LayoutRow>();
+        foreach (var r in doc.RootElement.EnumerateArray())
+        {
+            rows.Add(new LayoutRow(
+                r.GetProperty("node_id").GetInt32(),
+                r.GetProperty("com_obs_id").GetString() ?? "",
+                (StartFrom)r.GetProperty("start_from").GetInt32(),
+                r.GetProperty("distance").GetInt32(),
+                r.GetProperty("turn_enable").GetInt32()));
+        }
+        return rows;
+    }
+
+    /// <summary>The first step at which the row, the hero's place, the hearts or the level-ups differ; -1 when none does.</summary>
+    private static int FirstDifference(List<Snapshot> model, List<Snapshot> game)
+    {
+        int n = Math.Min(model.Count, game.Count);
+        for (int i = 0; i < n; i++)
+        {
+            if (!model[i].Agrees(game[i]))
+            {
+                return i;
+            }
+        }
+        return model.Count == game.Count ? -1 : n;
     }
 
     private static bool Changed(List<Snapshot> list, int i) =>
@@ -111,6 +148,9 @@ public static class Trace
             }
             return new Snapshot(move.MovedDistance, row.PlayerHandDown, row.Weapons.Count, swords, row.RoleTrf!.LocalPosition.X, hearts, ups, xs.ToString());
         }
+
+        public bool Agrees(Snapshot o) =>
+            SameCounts(o) && Xs == o.Xs && MathF.Abs(HeroX - o.HeroX) < 0.005f && MathF.Abs(Z - o.Z) < 0.005f;
 
         public bool SameCounts(Snapshot o) => (Entries, Swords, Hearts, Ups) == (o.Entries, o.Swords, o.Hearts, o.Ups);
 

@@ -27,6 +27,18 @@ public sealed class RunState
     private readonly ModelSettings _settings;
     private Row<float> _x;
 
+    // Where each entry and the hero stood, and how far the hero had come, before this step's move: the physics sweeps a volume along its move.
+    private Row<float> _x0;
+    private float _heroX0;
+    private float _z0;
+
+    // Entries whose volumes came into play since the last step (new or swapped swords): the physics does not sweep them yet.
+    private uint _fresh;
+    private uint _freshNow;
+
+    // A pick-up swapped the row in this step: the new swords' volumes meet nothing until the next.
+    private bool _swapped;
+
     // 0 for a sword; otherwise the steps its knocked-off place stays open.
     private Row<int> _gap;
 
@@ -84,6 +96,12 @@ public sealed class RunState
     public int Steps { get; private set; }
 
     public int HeldSteps { get; private set; }
+
+    /// <summary>Contacts so close to going the other way (within <see cref="Contact.Margin"/>) that the game could decide them otherwise.</summary>
+    public int Ambiguous { get; private set; }
+
+    /// <summary>The last close call: its clearance, the layout row of the object and who met it (-1 the hero, else the row's place).</summary>
+    public (float Clearance, int Row, int Who) CloseCall { get; private set; }
 
     public bool Finished => Z >= _course.Length;
 
@@ -157,6 +175,12 @@ public sealed class RunState
         Steps++;
         HeldSteps += Held ? 1 : 0;
 
+        _z0 = Z;
+        _heroX0 = HeroX;
+        for (int i = 0; i < _count; i++)
+        {
+            _x0[i] = _x[i];
+        }
         Z += RowRules.RunPerStep * SpeedRate;
         LayOut();
         Touch();
@@ -236,8 +260,7 @@ public sealed class RunState
     private void Touch()
     {
         var objects = _course.Objects;
-        float heroReach = RowRules.ObjectHalfDepth + RowRules.HeroHalfDepth;
-        float hw = _settings.HeroHalfWidth;
+        float heroReach = RowRules.ObjectHalfDepth + RowRules.HeroHalfDepth + RowRules.RunPerStep;
         while (_first < objects.Count && objects[_first].Z < Z - heroReach)
         {
             _first++;
@@ -245,53 +268,79 @@ public sealed class RunState
             _heroTouching >>= 1;
         }
         int hits = 0;
-        for (int k = _first; k < objects.Count && objects[k].Z <= Z + heroReach; k++)
+        _freshNow = _fresh;
+        _fresh = 0;
+        _swapped = false;
+        int last = _first;
+        while (last < objects.Count && objects[last].Z <= Z + heroReach)
         {
-            int bit = k - _first;
-            if (bit >= Window)
+            if (last - _first >= Window)
             {
                 throw new InvalidOperationException($"more than {Window} objects within the hero's reach at {Z:0.0}");
             }
-            ulong mask = 1UL << bit;
-            if ((_gone & mask) != 0)
+            last++;
+        }
+        // The physics delivers a step's contacts by the older volume of each pair, and the hero's
+        // volumes are older than every road object and sword: all his contacts come first. A
+        // pick-up among them swaps the row before the old swords hear of theirs, so those are lost.
+        ulong goneBefore = _gone;
+        for (int k = _first; k < last; k++)
+        {
+            ulong mask = 1UL << (k - _first);
+            if ((goneBefore & mask) != 0)
             {
                 continue;
             }
             var o = objects[k];
-            float dz = MathF.Abs(o.Z - Z);
-            bool heroIn = dz <= heroReach && HeroX - hw <= o.XMax && HeroX + hw >= o.XMin;
             switch (o.Kind)
             {
                 case ObjectKind.Obstacle:
-                    hits += heroIn && (_heroTouching & mask) == 0 ? 1 : 0;
-                    _heroTouching = heroIn ? _heroTouching | mask : _heroTouching & ~mask;
-                    KnockAll(o, dz);
-                    break;
                 case ObjectKind.Enemy:
                     // The hero's body checks only for a dying copy, so an enemy cut in this very
                     // step still hurts him.
-                    hits += heroIn && (_heroTouching & mask) == 0 ? 1 : 0;
-                    _heroTouching = heroIn ? _heroTouching | mask : _heroTouching & ~mask;
-                    if (KnockFirstMade(o, dz))
-                    {
-                        _gone |= mask;
-                    }
+                    hits += HeroMeets(o, mask) ? 1 : 0;
                     break;
                 case ObjectKind.Coin:
-                    // The coin is a ball: the first sword or hero to reach it takes it, and every
-                    // sword that reaches it in that same step is spent, collected or not.
-                    float dx = HeroX - (o.XMin + o.XMax) / 2f;
-                    bool collected = RowRules.TouchesCoin(dx, o.Z - Z, hw, RowRules.HeroHeight, RowRules.HeroHalfDepth);
-                    bool spent = SpendAll(o, o.Z - Z);
-                    _gone |= collected || spent ? mask : 0;
+                    _gone |= Decide(HeroCoinClearance(o), o, -1) ? mask : 0;
                     break;
                 case ObjectKind.Sword:
-                    if (heroIn && o.Pair == Upgrades)
+                    if (o.Pair == Upgrades && Decide(
+                        Contact.BoxClearance(
+                            _heroX0 - o.Centre, _z0 - o.Z, HeroX - o.Centre, Z - o.Z,
+                            _settings.HeroHalfWidth + o.HalfWidth, RowRules.HeroHalfDepth + RowRules.ObjectHalfDepth),
+                        o,
+                        -1))
                     {
                         Upgrades++;
                         _gone |= mask;
                         SwapRow();
                     }
+                    break;
+            }
+        }
+        for (int k = _first; k < last; k++)
+        {
+            ulong mask = 1UL << (k - _first);
+            if ((goneBefore & mask) != 0)
+            {
+                continue;
+            }
+            var o = objects[k];
+            switch (o.Kind)
+            {
+                case ObjectKind.Obstacle:
+                    KnockAll(o);
+                    break;
+                case ObjectKind.Enemy:
+                    if (KnockFirstMade(o))
+                    {
+                        _gone |= mask;
+                    }
+                    break;
+                case ObjectKind.Coin:
+                    // The coin is a ball: every sword that reaches it in the step the hero or a
+                    // sword takes it is spent, collected or not.
+                    _gone |= SpendAll(o) ? mask : 0;
                     break;
             }
         }
@@ -301,22 +350,64 @@ public sealed class RunState
         }
     }
 
-    private bool SwordTouches(int i, in CourseObject o, float dz)
+    /// <summary>Whether the hero's body meets an obstacle or enemy anew in this step (a contact already under way only lasts while they overlap).</summary>
+    private bool HeroMeets(in CourseObject o, ulong mask)
     {
-        if (_gap[i] != 0)
+        bool known = (_heroTouching & mask) != 0;
+        float hw = _settings.HeroHalfWidth + o.HalfWidth;
+        float hd = RowRules.HeroHalfDepth + RowRules.ObjectHalfDepth;
+        float x0 = known ? HeroX - o.Centre : _heroX0 - o.Centre;
+        float z0 = known ? Z - o.Z : _z0 - o.Z;
+        bool touching = Decide(Contact.BoxClearance(x0, z0, HeroX - o.Centre, Z - o.Z, hw, hd), o, -1);
+        _heroTouching = touching ? _heroTouching | mask : _heroTouching & ~mask;
+        return touching && !known;
+    }
+
+    private float HeroCoinClearance(in CourseObject o) => Contact.BallClearance(
+        _heroX0 - o.Centre, _z0 - o.Z, HeroX - o.Centre, Z - o.Z,
+        _settings.HeroHalfWidth, RowRules.HeroHeight / 2f, RowRules.HeroHalfDepth,
+        RowRules.CoinHeight - RowRules.HeroHeight / 2f, RowRules.CoinRadius);
+
+    /// <summary>A contact is a clearance of 0 or less; one within the margin either way is counted as a close call.</summary>
+    private bool Decide(float clearance, in CourseObject o, int who)
+    {
+        if (MathF.Abs(clearance) < Contact.Margin(Z))
+        {
+            Ambiguous++;
+            CloseCall = (clearance, o.Row, who);
+        }
+        return clearance <= 0f;
+    }
+
+    private bool SwordTouches(int i, in CourseObject o)
+    {
+        if (_gap[i] != 0 || _swapped)
         {
             return false;
         }
         float scale = RowRules.GrowInScale(_age[i]);
-        float hw = _settings.SwordHalfWidth * scale;
-        return dz <= RowRules.ObjectHalfDepth + RowRules.SwordHalfDepth * scale && _x[i] - hw <= o.XMax && _x[i] + hw >= o.XMin;
+        bool fresh = (_freshNow & (1u << i)) != 0;
+        float x0 = fresh ? _x[i] : _x0[i];
+        float z0 = fresh ? Z : _z0;
+        if (o.Kind == ObjectKind.Coin)
+        {
+            float h = RowRules.SwordHeight * scale / 2f;
+            float ball = Contact.BallClearance(
+                x0 - o.Centre, z0 - o.Z, _x[i] - o.Centre, Z - o.Z,
+                _settings.SwordHalfWidth * scale, h, RowRules.SwordHalfDepth * scale, RowRules.CoinHeight - h, RowRules.CoinRadius);
+            return Decide(ball, o, i);
+        }
+        float box = Contact.BoxClearance(
+            x0 - o.Centre, z0 - o.Z, _x[i] - o.Centre, Z - o.Z,
+            _settings.SwordHalfWidth * scale + o.HalfWidth, RowRules.SwordHalfDepth * scale + RowRules.ObjectHalfDepth);
+        return Decide(box, o, i);
     }
 
-    private void KnockAll(in CourseObject o, float dz)
+    private void KnockAll(in CourseObject o)
     {
         for (int i = 0; i < _count; i++)
         {
-            if (SwordTouches(i, o, dz))
+            if (SwordTouches(i, o))
             {
                 KnockOff(i);
             }
@@ -324,12 +415,12 @@ public sealed class RunState
     }
 
     /// <summary>The touching sword whose pool object is oldest cuts the enemy and leaves; the others stay.</summary>
-    private bool KnockFirstMade(in CourseObject o, float dz)
+    private bool KnockFirstMade(in CourseObject o)
     {
         int cut = -1;
         for (int i = 0; i < _count; i++)
         {
-            if (SwordTouches(i, o, dz) && (cut < 0 || _object[i] < _object[cut]))
+            if (SwordTouches(i, o) && (cut < 0 || _object[i] < _object[cut]))
             {
                 cut = i;
             }
@@ -342,18 +433,12 @@ public sealed class RunState
         return true;
     }
 
-    private bool SpendAll(in CourseObject o, float dz)
+    private bool SpendAll(in CourseObject o)
     {
         bool any = false;
-        float centre = (o.XMin + o.XMax) / 2f;
         for (int i = _count - 1; i >= 0; i--)
         {
-            if (_gap[i] != 0)
-            {
-                continue;
-            }
-            float scale = RowRules.GrowInScale(_age[i]);
-            if (RowRules.TouchesCoin(_x[i] - centre, dz, _settings.SwordHalfWidth * scale, RowRules.SwordHeight * scale, RowRules.SwordHalfDepth * scale))
+            if (SwordTouches(i, o))
             {
                 ReturnToPool(_object[i]);
                 RemoveAt(i);
@@ -375,8 +460,10 @@ public sealed class RunState
     {
         _poolSize = 0;
         _poolInUse = 0;
+        _swapped = true;
         for (int i = 0; i < _count; i++)
         {
+            _fresh |= 1u << i;
             _gap[i] = 0;
             _age[i] = RowRules.GrowInSteps;
             _object[i] = TakeFromPool();
@@ -445,6 +532,7 @@ public sealed class RunState
         _gap[_count] = 0;
         _age[_count] = 0;
         _object[_count] = TakeFromPool();
+        _fresh |= 1u << _count;
         _count++;
     }
 
@@ -481,8 +569,12 @@ public sealed class RunState
 
     private void RemoveAt(int i)
     {
+        uint below = (1u << i) - 1;
+        _fresh = (_fresh & below) | ((_fresh >> 1) & ~below);
+        _freshNow = (_freshNow & below) | ((_freshNow >> 1) & ~below);
         for (int j = i; j < _count - 1; j++)
         {
+            _x0[j] = _x0[j + 1];
             _x[j] = _x[j + 1];
             _gap[j] = _gap[j + 1];
             _age[j] = _age[j + 1];
