@@ -23,7 +23,7 @@ public class ContentTests
     [Fact]
     public void Content_IsByteIdentical_WhenBuiltAgain()
     {
-        var again = ContentSet.Build();
+        var again = Fixtures.Rebuild();
 
         Assert.Equal(Fixtures.Content.Files, again.Files);
     }
@@ -105,5 +105,20 @@ public class ContentTests
 
         Assert.All(checks, c => Assert.True(c.Feasible, $"row {c.Level}: {string.Join("; ", c.Problems)}"));
         Assert.All(checks, c => Assert.All(c.Good, g => Assert.Equal(c.Pairs, g.Result.Upgrades)));
+        // The committed playthroughs are the good player's winning fingers.
+        foreach (var (name, text) in Playthroughs.Files(checks))
+        {
+            Assert.True(File.ReadAllText(Path.Combine(Fixtures.ToolDir, Playthroughs.Folder, name)) == text, $"{name} is out of date: rerun tools/LevelDesigner");
+        }
+    }
+
+    [Fact]
+    public void EveryPlaythrough_WinsInTheGame_WithNoHeartLostAndEveryPairTaken()
+    {
+        string contentRoot = Path.Combine(RepoPaths.FindRoot()!, "resources");
+        var levels = Playtest.Run(contentRoot, Path.Combine(Fixtures.ToolDir, Playthroughs.Folder));
+
+        Assert.Equal(DesignTable.Levels, levels.Count);
+        Assert.All(levels, l => Assert.True(l.AsDesigned, $"level {l.Level}: {l.Scripted.Result}, {l.Scripted.HeartsLost} heart(s) lost, {l.Scripted.LevelUps}/{l.Pairs} pairs"));
     }
 }

@@ -7,9 +7,12 @@ namespace Bladerow.LevelDesigner.Tests;
 
 internal static class Fixtures
 {
-    private static readonly Lazy<ContentSet> _content = new(ContentSet.Build);
+    private static readonly Lazy<ContentSet> _content = new(Rebuild);
 
-    /// <summary>The generated content, built once for the whole test run.</summary>
+    /// <summary>The tool's folder in the repository: its report, reshuffles and playthroughs.</summary>
+    public static string ToolDir => Path.Combine(RepoPaths.FindRoot()!, "tools", "LevelDesigner");
+
+    /// <summary>The generated content, laid once for the whole test run from the reshuffles the tool took.</summary>
     public static ContentSet Content => _content.Value;
 
     /// <summary>One straight holding the given groups, closed at the end.</summary>
@@ -25,7 +28,9 @@ internal static class Fixtures
     }
 
     public static Course Course(params (string Form, StartFrom From, int Distance)[] groups) =>
-        CourseBuilder.Build(Layout(groups), FindForm, ModelSettings.Nominal.TurnLength);
+        CourseBuilder.Build(Layout(groups), FindForm);
+
+    public static ContentSet Rebuild() => ContentSet.Rebuild(File.ReadAllText(Path.Combine(ToolDir, ContentSet.ReshufflesFile)));
 
     public static FormRow? FindForm(string id) => FormCatalog.Forms.FirstOrDefault(f => f.ComObsId == id);
 }

@@ -18,10 +18,12 @@ public class ModelTests
     }
 
     [Fact]
-    public void RunState_GrowsASwordEveryTenSteps_UpToTheLimit_AndAtOnceOnANewPress()
+    public void RunState_GrowsASwordEveryElevenSteps_UpToTheLimit_AndAtOnceOnANewPress()
     {
+        // 0.2 s of 0.02 s frames summed in 32-bit floats takes 11 frames.
+        Assert.Equal(11, ModelSettings.Nominal.GrowSteps);
         var run = new RunState(Fixtures.Course(("coin_1", Right, 1000)), ModelSettings.Nominal);
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 10; i++)
         {
             run.Step(hold: true);
         }
@@ -48,7 +50,7 @@ public class ModelTests
     [InlineData("wall_1", Right, 7, 7, 0, 0)]
     [InlineData("enemy_1", Mid, 10, 9, 0, 0)]      // an enemy takes the one sword that cuts it
     [InlineData("enemy_1", Mid, 7, 6, 1, 0)]       // ... and still hurts a hero who runs into it
-    [InlineData("coin_1", Mid, 12, 9, 0, 0)]       // a coin spends every sword that reaches it
+    [InlineData("coin_1", Mid, 12, 10, 0, 0)]      // a coin spends every sword that reaches it in the step it is taken
     [InlineData("sword", Mid, 6, 6, 0, 1)]         // the middle sword wants five to eight
     [InlineData("sword", Right, 6, 6, 0, 0)]
     [InlineData("sword", Right, 13, 13, 0, 1)]
@@ -136,11 +138,13 @@ public class ModelTests
 
         var course = CourseBuilder.Build(rows, Fixtures.FindForm, turnLength: 15f, startLevel);
 
-        float second = 70f + 15f;
+        // Distances are the hero's: the lead-in from his start point comes first.
+        float lead = RowRules.LeadIn;
+        float second = lead + 70f + 15f;
         Assert.Equal(
             [
-                (ObjectKind.Obstacle, 30f, -4.5f, -3f, -1),
-                (ObjectKind.Sword, 70f, -0.5f, 0.5f, 0),
+                (ObjectKind.Obstacle, lead + 30f, -4.5f, -3f, -1),
+                (ObjectKind.Sword, lead + 70f, -0.5f, 0.5f, 0),
                 (ObjectKind.Sword, second + 50f, 1.5f, 2.5f, 0),
                 (ObjectKind.Sword, second + 50f, 2.5f, 3.5f, 0),
                 (ObjectKind.Sword, second + 50f, 3.5f, 4.5f, 0),
@@ -149,7 +153,8 @@ public class ModelTests
             ],
             course.Objects.Select(o => (o.Kind, o.Z, o.XMin, o.XMax, o.Pair)));
         // The closing row is not the last row, so a turn follows it; the coin after it is never laid.
-        Assert.Equal((second + 70f + 15f, 2, 2), (course.Length, course.Straights, course.PairCount));
+        // The course ends where the hero's body meets the end trigger.
+        Assert.Equal((second + 70f + 15f - RowRules.EndReach, 2, 2), (course.Length, course.Straights, course.PairCount));
     }
 
     [Theory]

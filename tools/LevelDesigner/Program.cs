@@ -4,13 +4,19 @@ using Bladerow.LevelDesigner.Check;
 using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Output;
 
-// leveldesigner [--out DIR] [--report FILE] [--verify]
-// Generates the level tables and layouts, proves every level in the model, and writes them
-// (or, with --verify, only checks that the files on disk are what the design gives).
+// leveldesigner [--out DIR] [--report FILE] [--scripts DIR] [--verify | --playtest]
+// Generates the level tables and layouts, proves every level in the model, and writes them with
+// the good player's winning finger of each level (or, with --verify, only checks that the files on
+// disk are what the design gives). --playtest replays the scripts on disk in the real game, headless,
+// on the data on disk, and prints what each level came to.
+const string Usage = "usage: leveldesigner [--out DIR] [--report FILE] [--scripts DIR] [--verify | --playtest]";
 string? root = RepoPaths.FindRoot();
 string? outDir = root == null ? null : Path.Combine(root, "resources", "Data");
 string? reportPath = root == null ? null : Path.Combine(root, "tools", "LevelDesigner", "FeasibilityReport.md");
+string? scriptsDir = root == null ? null : Path.Combine(root, "tools", "LevelDesigner", Playthroughs.Folder);
 bool verify = false;
+bool playtest = false;
+int trace = 0;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -21,22 +27,59 @@ for (int i = 0; i < args.Length; i++)
         case "--report" when i + 1 < args.Length:
             reportPath = Path.GetFullPath(args[++i]);
             break;
+        case "--scripts" when i + 1 < args.Length:
+            scriptsDir = Path.GetFullPath(args[++i]);
+            break;
         case "--verify":
             verify = true;
             break;
+        case "--playtest":
+            playtest = true;
+            break;
+        case "--trace" when i + 1 < args.Length && int.TryParse(args[i + 1], out int traced):
+            // A development aid: one level's script in the model and in the game, step by step.
+            trace = traced;
+            i++;
+            break;
         default:
-            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: leveldesigner [--out DIR] [--report FILE] [--verify]");
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; {Usage}");
             return 2;
     }
 }
-if (outDir == null || reportPath == null)
+if (outDir == null || reportPath == null || scriptsDir == null)
 {
-    Console.Error.WriteLine("cannot find the repository (Bladerow.sln); pass --out and --report");
+    Console.Error.WriteLine("cannot find the repository (Bladerow.sln); pass --out, --report and --scripts");
+    return 2;
+}
+if (verify && playtest)
+{
+    Console.Error.WriteLine($"--verify and --playtest do not go together; {Usage}");
     return 2;
 }
 
+if (trace > 0)
+{
+    Console.Write(Trace.Run(trace, Path.GetDirectoryName(outDir)!, scriptsDir, Bladerow.LevelDesigner.Model.ModelSettings.Nominal));
+    return 0;
+}
+if (playtest)
+{
+    // The data folder's parent is the game's content folder.
+    var contentRoot = Path.GetDirectoryName(outDir)!;
+    var levels = Playtest.Run(contentRoot, scriptsDir);
+    Console.Write(Playtest.Report(levels));
+    int off = levels.Count(l => !l.AsDesigned);
+    if (off > 0)
+    {
+        Console.Error.WriteLine($"{off} level(s) do not play as designed in the game: the script loses, costs a heart or misses a sword pair");
+        return 1;
+    }
+    Console.Error.WriteLine($"all {levels.Count} scripts win in the game with no heart lost and every sword pair taken");
+    return 0;
+}
+
 var content = ContentSet.Build();
-var checks = FeasibilityCheck.Run(content.Levels, content.Infos, FormCatalog.Forms);
+var checks = content.Checks!;
 string report = ReportWriter.Write(checks);
 Console.Write(report);
 
@@ -53,6 +96,11 @@ foreach (var (relative, text) in content.Files)
     expected[Path.Combine(outDir, relative)] = text;
 }
 expected[reportPath] = report;
+expected[Path.Combine(Path.GetDirectoryName(reportPath)!, ContentSet.ReshufflesFile)] = content.ReshufflesJson;
+foreach (var (name, text) in Playthroughs.Files(checks))
+{
+    expected[Path.Combine(scriptsDir, name)] = text;
+}
 
 if (verify)
 {
@@ -64,14 +112,16 @@ if (verify)
     return stale.Count == 0 ? 0 : 1;
 }
 
-string levelsDir = Path.Combine(outDir, "Levels");
-if (Directory.Exists(levelsDir))
+foreach (var folder in new[] { Path.Combine(outDir, "Levels"), scriptsDir })
 {
-    foreach (var old in Directory.GetFiles(levelsDir, "*.json"))
+    if (Directory.Exists(folder))
     {
-        if (!expected.ContainsKey(old))
+        foreach (var old in Directory.GetFiles(folder, "*.json"))
         {
-            File.Delete(old);
+            if (!expected.ContainsKey(old))
+            {
+                File.Delete(old);
+            }
         }
     }
 }
@@ -81,5 +131,5 @@ foreach (var (path, text) in expected)
     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
     File.WriteAllText(path, text, utf8);
 }
-Console.Error.WriteLine($"wrote {content.Files.Count} files under {outDir} and the report {reportPath}");
+Console.Error.WriteLine($"wrote {content.Files.Count} files under {outDir}, the report {reportPath} and {checks.Count} scripts under {scriptsDir}");
 return 0;

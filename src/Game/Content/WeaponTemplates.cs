@@ -20,11 +20,14 @@ public static class WeaponTemplates
     public const float BladeHeight = 0.15f;
 
     /// <summary>
-    /// The sword's volume in the root's units: at scale 6 it is 0.6 wide, 1.8 high from the road and
-    /// 0.48 deep, so it reaches obstacles and enemies at any height they stand and leaves a row of
-    /// swords 0.55 apart narrow enough to slip past a piece by half a sword.
+    /// The sword's volume in the root's units: at scale 6 it is 0.55 wide (the row's spacing), 1.8
+    /// high from the road and 0.48 deep, so it reaches obstacles and enemies at any height they
+    /// stand. The width keeps every settled sword's edge a little off the road pieces' edges (which
+    /// lie on a quarter-unit grid, while the row's places lie on a 0.05 grid): a sword 0.6 wide in
+    /// the fifth place ended exactly on the edge of a wall against the left kerb, and whether it was
+    /// knocked off was left to rounding.
     /// </summary>
-    public static readonly Vector3 VolumeSize = new(0.1f, 0.3f, 0.08f);
+    public static readonly Vector3 VolumeSize = new(0.55f / PlayerWeapon.WeaponScale, 0.3f, 0.08f);
 
     public static void Register(ResourceLibrary resources)
     {

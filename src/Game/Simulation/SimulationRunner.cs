@@ -38,12 +38,15 @@ public sealed class SimulationRunner
 
     public string PolicyName => _policy.Name;
 
-    /// <summary>Boots a fresh game (in-memory store unless one is given) with <paramref name="seed"/> and the named finger.</summary>
-    public static SimulationRunner Boot(string policy, ulong seed, IKeyValueStore? store = null)
+    /// <summary>
+    /// Boots a fresh game (in-memory store unless one is given) with <paramref name="seed"/> and the named finger;
+    /// <paramref name="prepare"/> runs before any scene loads (point the game at other content there).
+    /// </summary>
+    public static SimulationRunner Boot(string policy, ulong seed, IKeyValueStore? store = null, Action<Engine.Core.World>? prepare = null)
     {
         // Check the name before booting, so a typo costs nothing.
         FingerPolicy.Create(policy, new Engine.Platform.SeededRandom(seed));
-        var game = HeadlessGame.Boot(store: store, seed: seed);
+        var game = HeadlessGame.Boot(store: store, seed: seed, prepare: prepare);
         return new SimulationRunner(game, FingerPolicy.Create(policy, game.World.Random));
     }
 
@@ -60,8 +63,14 @@ public sealed class SimulationRunner
         return SimulationSummary.Of(_policy.Name, seed, runs);
     }
 
-    /// <summary>Sets up level row <paramref name="row"/>, plays it to a result, then lets the result settle (the result screens' delay).</summary>
-    public LevelRunResult PlayLevel(int row)
+    /// <summary>Sets up level row <paramref name="row"/>, plays it to a result with the runner's finger, then lets the result settle (the result screens' delay).</summary>
+    public LevelRunResult PlayLevel(int row) => PlayLevel(row, _policy);
+
+    /// <summary>
+    /// Plays level row <paramref name="row"/> with <paramref name="finger"/> instead of the runner's own finger (a script written
+    /// for that row, say); <paramref name="afterFrame"/>, when given, is called after every frame of the run, to watch it.
+    /// </summary>
+    public LevelRunResult PlayLevel(int row, FingerPolicy finger, Action? afterFrame = null)
     {
         if (LevelsInfoMgr.Instance.GetLevelInfo(row) == null)
         {
@@ -74,7 +83,7 @@ public sealed class SimulationRunner
         play.Init(row, false);
         play.LockGame = false;
         play.Play();
-        _policy.Reset();
+        finger.Reset();
 
         long frames = 0;
         double seconds = 0;
@@ -82,8 +91,9 @@ public sealed class SimulationRunner
         bool reachedEnd = false;
         while (play.GameState is GameState.Playing or GameState.TriggerEnd && seconds < TimeLimitSeconds)
         {
-            world.Input.Report(_policy.Next(FrameSeconds));
+            world.Input.Report(finger.Next(FrameSeconds));
             host.Step();
+            afterFrame?.Invoke();
             frames++;
             seconds += world.Time.DeltaTime;
             if (play.GameState == GameState.TriggerEnd)
@@ -108,13 +118,15 @@ public sealed class SimulationRunner
             row,
             play.ShowingLv,
             result,
+            play.StartWeaponLv,
             play.WeaponLv,
             stars,
             play.LeftHeart,
             reachedEnd ? EndPower(play.FinalScore) : 0,
             EndPlayMgr.Instance?.CutEnemies ?? 0,
             seconds,
-            frames);
+            frames,
+            PlayerMoveMgr.Instance.MoveController?.MovedDistance ?? 0f);
 
         world.Input.Report(false);
         host.RunSeconds(PlayMgr.ResultDelaySeconds + 0.1);

@@ -44,15 +44,13 @@ public static class FeasibilityCheck
         }
 
         var good = new List<(ModelSettings, PlayResult)>();
-        Course? nominal = null;
+        var course = CourseBuilder.Build(layout, Lookup);
+        if (course.PairCount != level.Plan.Pairs)
+        {
+            problems.Add($"{course.PairCount} sword pairs on the road, {level.Plan.Pairs} designed");
+        }
         foreach (var settings in ModelSettings.Variants)
         {
-            var course = CourseBuilder.Build(layout, Lookup, settings.TurnLength);
-            nominal ??= course;
-            if (course.PairCount != level.Plan.Pairs)
-            {
-                problems.Add($"{course.PairCount} sword pairs on the road, {level.Plan.Pairs} designed");
-            }
             var result = GoodPlayer.Play(course, settings);
             good.Add((settings, result));
             if (!result.Finished)
@@ -60,14 +58,14 @@ public static class FeasibilityCheck
                 problems.Add($"{settings.Name}: {result.Note}");
             }
         }
-        var never = LazyPlayer.NeverHold(nominal!, ModelSettings.Nominal);
-        var always = LazyPlayer.AlwaysHold(nominal!, ModelSettings.Nominal);
+        var never = LazyPlayer.NeverHold(course, ModelSettings.Nominal);
+        var always = LazyPlayer.AlwaysHold(course, ModelSettings.Nominal);
         return new LevelCheck(
             level.Plan.Level,
             length,
-            nominal!.Length / (RowRules.RunPerStep / RowRules.StepSeconds),
-            nominal.Straights - 1,
-            nominal.PairCount,
+            course.Length / (RowRules.RunPerStep / RowRules.StepSeconds),
+            course.Straights - 1,
+            course.PairCount,
             level.Gates.Count,
             good,
             never,

@@ -3,8 +3,8 @@ using Bladerow.LevelDesigner.Design;
 
 namespace Bladerow.LevelDesigner.Generation;
 
-/// <summary>One generated level: its layout file name, its rows and the gates in road order.</summary>
-public sealed record GeneratedLevel(LevelPlan Plan, string FileName, IReadOnlyList<LayoutRow> Layout, IReadOnlyList<string> Gates)
+/// <summary>One generated level: its layout file name, its rows, the gates in road order and the reshuffle of the gates it came from.</summary>
+public sealed record GeneratedLevel(LevelPlan Plan, string FileName, IReadOnlyList<LayoutRow> Layout, IReadOnlyList<string> Gates, int Reshuffle)
 {
     /// <summary>Sum of the group distances: the length of road laid, turns not counted.</summary>
     public int RoadLength

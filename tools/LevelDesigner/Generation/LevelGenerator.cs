@@ -31,18 +31,21 @@ public static class LevelGenerator
     /// <summary>How close to the plan's length a level must come before the fitting stops.</summary>
     private const int LengthTolerance = 25;
 
-    private const int Variants = 16;
+    public const int Variants = 24;
 
     /// <summary>
     /// Builds the level: for each of a few reshuffles of its gates, the length aimed for is shrunk
     /// or stretched until the road laid (which grows by whatever the gates need) comes close to the
-    /// plan. The first reshuffle that also keeps both lazy fingers (never holding, always holding)
-    /// below <see cref="LazyStarLimit"/> is taken; failing that, the closest one.
+    /// plan. The first reshuffle that keeps both lazy fingers (never holding, always holding) below
+    /// <see cref="LazyStarLimit"/> and that <paramref name="playable"/> accepts (the good player's
+    /// check) is taken; failing that, the closest playable one, and failing that the closest one.
     /// </summary>
-    public static GeneratedLevel Generate(LevelPlan plan)
+    public static GeneratedLevel Generate(LevelPlan plan, Func<GeneratedLevel, bool>? playable = null)
     {
         GeneratedLevel? best = null;
+        GeneratedLevel? bestPlayable = null;
         int bestScore = int.MaxValue;
+        int bestPlayableScore = int.MaxValue;
         for (int variant = 0; variant < Variants; variant++)
         {
             var level = Fit(plan, variant);
@@ -54,12 +57,22 @@ public static class LevelGenerator
                 best = level;
                 bestScore = score;
             }
+            if (score >= bestPlayableScore)
+            {
+                continue;
+            }
+            if (playable != null && !playable(level))
+            {
+                continue;
+            }
+            bestPlayable = level;
+            bestPlayableScore = score;
             if (miss <= LengthTolerance && excess == 0)
             {
                 break;
             }
         }
-        return best!;
+        return bestPlayable ?? best!;
     }
 
     /// <summary>Most stars a finger that never thinks may earn: two while learning, one afterwards.</summary>
@@ -67,7 +80,7 @@ public static class LevelGenerator
 
     private static int LazyStarExcess(GeneratedLevel level)
     {
-        var course = CourseBuilder.Build(level.Layout, id => FormCatalog.Get(id), ModelSettings.Nominal.TurnLength);
+        var course = CourseBuilder.Build(level.Layout, id => FormCatalog.Get(id));
         var (one, two, three) = LevelTable.Stars(level.Plan.Pairs);
         int Stars(PlayResult r) => !r.Finished ? 0 : r.Upgrades >= three ? 3 : r.Upgrades >= two ? 2 : r.Upgrades >= one ? 1 : 0;
         int limit = LazyStarLimit(level.Plan.Level);
@@ -76,7 +89,8 @@ public static class LevelGenerator
         return Math.Max(0, never - limit) + Math.Max(0, always - limit);
     }
 
-    private static GeneratedLevel Fit(LevelPlan plan, int variant)
+    /// <summary>The level of one given reshuffle, as <see cref="Generate"/> builds each it tries.</summary>
+    public static GeneratedLevel Fit(LevelPlan plan, int variant)
     {
         int aim = plan.Length;
         GeneratedLevel? best = null;
@@ -206,6 +220,6 @@ public static class LevelGenerator
         Emit(GateCatalog.Get("FinishCoins"), FinishGap);
         rows.Add(LayoutRow.Closing(rows.Count + 1));
 
-        return new GeneratedLevel(plan, LevelTable.FileName(plan.Level), rows, gates);
+        return new GeneratedLevel(plan, LevelTable.FileName(plan.Level), rows, gates, variant);
     }
 }

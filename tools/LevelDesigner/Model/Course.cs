@@ -27,7 +27,7 @@ public sealed class Course
 
     public IReadOnlyList<CourseObject> Objects { get; }
 
-    /// <summary>Path length including the turn pieces; the end trigger stands here.</summary>
+    /// <summary>The hero's moved distance at which he meets the end trigger: lead-in, straights and turns, less the trigger's reach.</summary>
     public float Length { get; }
 
     public int Straights { get; }

@@ -6,15 +6,20 @@ namespace Bladerow.LevelDesigner.Model;
 /// <summary>
 /// Reads a layout the way the game's level builder does: straights closed by closing rows, groups
 /// measured from their straight's start, copies side by side, and the sword counter that starts at
-/// the run's weapon level and offers each level with two successive sword groups.
+/// the run's weapon level and offers each level with two successive sword groups. Distances are the
+/// hero's moved distance: the lead-in from his start point, then the straights and the turn pieces;
+/// the course ends where his body meets the end trigger.
 /// </summary>
 public static class CourseBuilder
 {
+    public static Course Build(IReadOnlyList<LayoutRow> rows, Func<string, FormRow?> forms, int startWeaponLv = 1) =>
+        Build(rows, forms, RowRules.TurnLength, startWeaponLv);
+
     public static Course Build(IReadOnlyList<LayoutRow> rows, Func<string, FormRow?> forms, float turnLength, int startWeaponLv = 1)
     {
         var objects = new List<CourseObject>();
         var open = new List<CourseObject>();
-        float straightStart = 0f;
+        float straightStart = RowRules.LeadIn;
         float sum = 0f;
         int straights = 0;
         float swordCounter = startWeaponLv + 0.0001f;
@@ -51,6 +56,6 @@ public static class CourseBuilder
             }
         }
         // Groups after the last closing row stand on a straight that is never laid.
-        return new Course(objects, straightStart, straights);
+        return new Course(objects, straightStart - RowRules.EndReach, straights);
     }
 }

@@ -5,7 +5,9 @@ namespace Bladerow.LevelDesigner.Model;
 /// runs into anything. Every hold/release script is tried at once, merging runs that have come to
 /// the same state, so if any script finishes the course without a contact and picks up one sword of
 /// every pair, this finds it (keeping the one with the fewest presses). A run that is dropped for
-/// space only makes the answer stricter: what it returns is always a real run of the model.
+/// space only makes the answer stricter: what it returns is always a real run of the model. Runs
+/// with a close call (a contact that a hair's difference would turn) are dropped too, so that the
+/// script found plays the same in the game whatever its rounding.
 /// </summary>
 public static class GoodPlayer
 {
@@ -35,11 +37,11 @@ public static class GoodPlayer
                 {
                     var child = run.Clone();
                     bool hold = choice == 1;
-                    for (int s = 0; s < DecisionSteps && !child.Finished && child.Contacts == 0; s++)
+                    for (int s = 0; s < DecisionSteps && !child.Finished && child.Contacts == 0 && child.Ambiguous == 0; s++)
                     {
                         child.Step(hold);
                     }
-                    if (child.Contacts > 0)
+                    if (child.Contacts > 0 || child.Ambiguous > 0)
                     {
                         hitDrops++;
                         continue;
@@ -87,7 +89,7 @@ public static class GoodPlayer
                 best = run;
             }
         }
-        return new PlayResult(true, best.Upgrades, 0, 0, best.Presses, best.HeldSteps * RowRules.StepSeconds, course.Length, "");
+        return new PlayResult(true, best.Upgrades, 0, 0, best.Presses, best.HeldSteps * RowRules.StepSeconds, course.Length, "", best.PressSpans());
     }
 
     private static bool MissedPair(Course course, RunState run, float reach)

@@ -1,18 +1,20 @@
 namespace Bladerow.LevelDesigner.Model;
 
 /// <summary>
-/// The sizes the model cannot know for sure until the templates and the frame rate are final.
-/// A level must be playable in every variant, so a small error in a guess cannot break it.
+/// The sizes and the growth period the model plays with. The nominal settings are the game's own,
+/// exactly as the simulation runs it; the two others bracket it, so that a level stays playable for
+/// a player whose device runs at another frame rate (growth a frame sooner or later) and with a
+/// little room on every volume.
 /// </summary>
-public sealed record ModelSettings(string Name, float SwordHalfWidth, float HeroHalfWidth, int GrowSteps, float TurnLength)
+public sealed record ModelSettings(string Name, float SwordHalfWidth, float HeroHalfWidth, int GrowSteps)
 {
-    public static ModelSettings Nominal { get; } = new("nominal", 0.25f, 0.5f, 10, 15f);
+    public static ModelSettings Nominal { get; } = new("nominal", RowRules.SwordHalfWidth, RowRules.HeroHalfWidth, RowRules.GrowSteps);
 
-    /// <summary>Fat swords and hero, slow growth (a frame rate that rounds 0.2 s up), short turns.</summary>
-    public static ModelSettings Tight { get; } = new("tight", 0.35f, 0.6f, 11, 8f);
+    /// <summary>Fatter swords and hero, a sword a frame later.</summary>
+    public static ModelSettings Tight { get; } = new("tight", RowRules.SwordHalfWidth + 0.05f, RowRules.HeroHalfWidth + 0.1f, RowRules.GrowSteps + 1);
 
-    /// <summary>Thin swords and hero, long turns.</summary>
-    public static ModelSettings Loose { get; } = new("loose", 0.15f, 0.4f, 10, 20f);
+    /// <summary>Thinner swords and hero, a sword a frame sooner.</summary>
+    public static ModelSettings Loose { get; } = new("loose", RowRules.SwordHalfWidth - 0.05f, RowRules.HeroHalfWidth - 0.05f, RowRules.GrowSteps - 1);
 
     public static IReadOnlyList<ModelSettings> Variants { get; } = [Nominal, Tight, Loose];
 }

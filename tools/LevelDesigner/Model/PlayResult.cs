@@ -1,6 +1,6 @@
 namespace Bladerow.LevelDesigner.Model;
 
-/// <summary>How one scripted finger fared on a course.</summary>
+/// <summary>How one scripted finger fared on a course; <see cref="Script"/> is the good player's winning finger.</summary>
 public sealed record PlayResult(
     bool Finished,
     int Upgrades,
@@ -9,4 +9,5 @@ public sealed record PlayResult(
     int Presses,
     float HeldSeconds,
     float ReachedZ,
-    string Note);
+    string Note,
+    IReadOnlyList<(float Down, float? Up)>? Script = null);

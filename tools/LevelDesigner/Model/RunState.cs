@@ -1,67 +1,77 @@
+using System.Runtime.CompilerServices;
+
 namespace Bladerow.LevelDesigner.Model;
 
 /// <summary>
-/// A kinematic model of one run: the hero advancing along the path, the sword row growing while
-/// the finger is held, knock-offs, spent swords, the slide that closes the row, hits, the stop and
-/// speed ramp after a hit, and pick-ups. One <see cref="Step"/> is one physics step followed by
-/// one frame, in the order the game runs them (move and lay out, contacts, growth, timers).
+/// A kinematic model of one run, step for step as the game plays it in the simulation: the hero
+/// advancing along the path, the sword row growing while the finger is held (each new sword growing
+/// in from nothing, its volume with it), knock-offs with their open places, spent swords, the slide
+/// that closes the row, hits with the stop and speed ramp after them, and pick-ups that swap the
+/// whole row. One <see cref="Step"/> is one physics step followed by one frame, in the order the
+/// game runs them (move and lay out, contacts, growth, timers). Volumes touch when they meet, as
+/// the game's triggers count it. It also keeps the sword pool's order, because a road enemy is cut
+/// by the touching sword whose object the pool made first.
 /// </summary>
 public sealed class RunState
 {
     /// <summary>The growth clock after a release: the next press adds a sword in its first frame.</summary>
     private const int ReleasedClock = 500;
 
+    /// <summary>Most speed ramps under way at once (hits while recovering each add one); objects stand far enough apart for a few.</summary>
+    private const int MaxRamps = 8;
+
+    /// <summary>Objects from the first one not yet behind the hero that the run keeps flags for.</summary>
+    private const int Window = 64;
+
     private readonly Course _course;
     private readonly ModelSettings _settings;
-    private readonly float[] _x = new float[RowRules.MaxSwords];
+    private Row<float> _x;
+
+    // Where each entry and the hero stood, and how far the hero had come, before this step's move: the physics sweeps a volume along its move.
+    private Row<float> _x0;
+    private float _heroX0;
+    private float _z0;
+
+    // Entries whose volumes came into play since the last step (new or swapped swords): the physics does not sweep them yet.
+    private uint _fresh;
+    private uint _freshNow;
+
+    // A pick-up swapped the row in this step: the new swords' volumes meet nothing until the next.
+    private bool _swapped;
 
     // 0 for a sword; otherwise the steps its knocked-off place stays open.
-    private readonly int[] _gap = new int[RowRules.MaxSwords];
-    private readonly bool[] _gone;
-    private readonly bool[] _heroTouching;
-    private readonly List<int> _rampAges;
+    private Row<int> _gap;
+
+    // Steps since each sword began to grow in; its volume is full from RowRules.GrowInSteps on.
+    private Row<int> _age;
+
+    // The pool object each sword is: the pool hands out its first free object of the level, and makes a new one last.
+    private Row<int> _object;
+
+    // Per object from _first on (bit k - _first): gone from the road, and touching the hero.
+    private ulong _gone;
+    private ulong _heroTouching;
+    private Ramps _rampAges;
+    private int _rampCount;
     private int _count;
     private int _first;
     private int _clock;
+    private int _poolSize;
+    private uint _poolInUse;
+
+    // The finger's presses and releases so far, newest first; shared with the runs cloned from this one.
+    private FingerEvent? _events;
 
     public RunState(Course course, ModelSettings settings)
     {
         _course = course;
         _settings = settings;
-        _gone = new bool[course.Objects.Count];
-        _heroTouching = new bool[course.Objects.Count];
-        _rampAges = [];
         HeroX = RowRules.EmptyRowHeroX;
         SpeedRate = 1f;
         Hearts = RowRules.Hearts;
     }
 
-    private RunState(RunState other)
-    {
-        _course = other._course;
-        _settings = other._settings;
-        Array.Copy(other._x, _x, _x.Length);
-        Array.Copy(other._gap, _gap, _gap.Length);
-        _gone = (bool[])other._gone.Clone();
-        _heroTouching = (bool[])other._heroTouching.Clone();
-        _rampAges = [.. other._rampAges];
-        _count = other._count;
-        _first = other._first;
-        _clock = other._clock;
-        Z = other.Z;
-        HeroX = other.HeroX;
-        SpeedRate = other.SpeedRate;
-        Held = other.Held;
-        Locked = other.Locked;
-        Failed = other.Failed;
-        Hearts = other.Hearts;
-        Contacts = other.Contacts;
-        Upgrades = other.Upgrades;
-        Presses = other.Presses;
-        Steps = other.Steps;
-        HeldSteps = other.HeldSteps;
-    }
-
+    /// <summary>The hero's moved distance along the path.</summary>
     public float Z { get; private set; }
 
     public float HeroX { get; private set; }
@@ -87,6 +97,12 @@ public sealed class RunState
 
     public int HeldSteps { get; private set; }
 
+    /// <summary>Contacts so close to going the other way (within <see cref="Contact.Margin"/>) that the game could decide them otherwise.</summary>
+    public int Ambiguous { get; private set; }
+
+    /// <summary>The last close call: its clearance, the layout row of the object and who met it (-1 the hero, else the row's place).</summary>
+    public (float Clearance, int Row, int Who) CloseCall { get; private set; }
+
     public bool Finished => Z >= _course.Length;
 
     /// <summary>Entries of the row, open places of knocked-off swords included.</summary>
@@ -105,7 +121,42 @@ public sealed class RunState
         }
     }
 
-    public RunState Clone() => new(this);
+    /// <summary>A run that goes on from here on its own; the state is all values, so a shallow copy is a full one.</summary>
+    public RunState Clone() => (RunState)MemberwiseClone();
+
+    /// <summary>Local x of entry <paramref name="i"/> of the row.</summary>
+    public float EntryX(int i) => _x[i];
+
+    /// <summary>Whether entry <paramref name="i"/> is the open place of a knocked-off sword.</summary>
+    public bool IsOpenPlace(int i) => _gap[i] > 0;
+
+    /// <summary>
+    /// The finger so far as presses, each from the distance at which it went down to the one at which
+    /// it came up (none while still held): the distance is <see cref="Z"/> before the step that saw
+    /// the change, which is the runner's moved distance the game shows before that frame.
+    /// </summary>
+    public List<(float Down, float? Up)> PressSpans()
+    {
+        var events = new List<FingerEvent>();
+        for (var e = _events; e != null; e = e.Previous)
+        {
+            events.Add(e);
+        }
+        events.Reverse();
+        var spans = new List<(float Down, float? Up)>();
+        foreach (var e in events)
+        {
+            if (e.Down)
+            {
+                spans.Add((e.Z, null));
+            }
+            else
+            {
+                spans[^1] = (spans[^1].Down, e.Z);
+            }
+        }
+        return spans;
+    }
 
     public void Step(bool hold)
     {
@@ -113,15 +164,23 @@ public sealed class RunState
         {
             Held = true;
             Presses++;
+            _events = new FingerEvent(Z, true, _events);
         }
         else if (!hold && Held)
         {
             Held = false;
             _clock = ReleasedClock;
+            _events = new FingerEvent(Z, false, _events);
         }
         Steps++;
         HeldSteps += Held ? 1 : 0;
 
+        _z0 = Z;
+        _heroX0 = HeroX;
+        for (int i = 0; i < _count; i++)
+        {
+            _x0[i] = _x[i];
+        }
         Z += RowRules.RunPerStep * SpeedRate;
         LayOut();
         Touch();
@@ -147,7 +206,11 @@ public sealed class RunState
         {
             Mix((int)MathF.Round(_x[i] * 100f));
             Mix(_gap[i]);
+            Mix(Math.Min(_age[i], RowRules.GrowInSteps));
+            Mix(_object[i]);
         }
+        Mix((int)_poolInUse);
+        Mix(_poolSize);
         Mix((int)MathF.Round(HeroX * 100f));
         Mix(Math.Min(_clock, _settings.GrowSteps));
         Mix(Held ? 1 : 0);
@@ -155,17 +218,15 @@ public sealed class RunState
         Mix(Upgrades);
         Mix(Hearts);
         Mix((int)MathF.Round(SpeedRate * 1000f));
-        Mix(_rampAges.Count);
-        foreach (int age in _rampAges)
+        Mix(_rampCount);
+        for (int r = 0; r < _rampCount; r++)
         {
-            Mix(age);
+            Mix(_rampAges[r]);
         }
-        var objects = _course.Objects;
-        for (int k = _first; k < objects.Count && objects[k].Z <= Z + 2f; k++)
-        {
-            Mix(_gone[k] ? 1 : 0);
-            Mix(_heroTouching[k] ? 1 : 0);
-        }
+        Mix(_first);
+        Mix((int)_gone);
+        Mix((int)(_gone >> 32));
+        Mix((int)_heroTouching);
         return h;
     }
 
@@ -199,56 +260,87 @@ public sealed class RunState
     private void Touch()
     {
         var objects = _course.Objects;
-        float heroReach = RowRules.ObjectHalfDepth + RowRules.HeroHalfDepth;
-        float swordReach = RowRules.ObjectHalfDepth + RowRules.SwordHalfDepth;
-        float hw = _settings.HeroHalfWidth;
+        float heroReach = RowRules.ObjectHalfDepth + RowRules.HeroHalfDepth + RowRules.RunPerStep;
         while (_first < objects.Count && objects[_first].Z < Z - heroReach)
         {
-            _heroTouching[_first] = false;
             _first++;
+            _gone >>= 1;
+            _heroTouching >>= 1;
         }
         int hits = 0;
-        for (int k = _first; k < objects.Count && objects[k].Z < Z + heroReach; k++)
+        _freshNow = _fresh;
+        _fresh = 0;
+        _swapped = false;
+        int last = _first;
+        while (last < objects.Count && objects[last].Z <= Z + heroReach)
         {
-            if (_gone[k])
+            if (last - _first >= Window)
+            {
+                throw new InvalidOperationException($"more than {Window} objects within the hero's reach at {Z:0.0}");
+            }
+            last++;
+        }
+        // The physics delivers a step's contacts by the older volume of each pair, and the hero's
+        // volumes are older than every road object and sword: all his contacts come first. A
+        // pick-up among them swaps the row before the old swords hear of theirs, so those are lost.
+        ulong goneBefore = _gone;
+        for (int k = _first; k < last; k++)
+        {
+            ulong mask = 1UL << (k - _first);
+            if ((goneBefore & mask) != 0)
             {
                 continue;
             }
             var o = objects[k];
-            float dz = MathF.Abs(o.Z - Z);
-            bool heroIn = dz < heroReach && HeroX - hw < o.XMax && HeroX + hw > o.XMin;
-            bool swordsNear = dz < swordReach;
             switch (o.Kind)
             {
                 case ObjectKind.Obstacle:
-                    hits += heroIn && !_heroTouching[k] ? 1 : 0;
-                    _heroTouching[k] = heroIn;
-                    if (swordsNear)
-                    {
-                        KnockAll(o);
-                    }
-                    break;
                 case ObjectKind.Enemy:
                     // The hero's body checks only for a dying copy, so an enemy cut in this very
                     // step still hurts him.
-                    hits += heroIn && !_heroTouching[k] ? 1 : 0;
-                    _heroTouching[k] = heroIn;
-                    if (swordsNear && KnockFirst(o))
+                    hits += HeroMeets(o, mask) ? 1 : 0;
+                    break;
+                case ObjectKind.Coin:
+                    _gone |= Decide(HeroCoinClearance(o), o, -1) ? mask : 0;
+                    break;
+                case ObjectKind.Sword:
+                    if (o.Pair == Upgrades && Decide(
+                        Contact.BoxClearance(
+                            _heroX0 - o.Centre, _z0 - o.Z, HeroX - o.Centre, Z - o.Z,
+                            _settings.HeroHalfWidth + o.HalfWidth, RowRules.HeroHalfDepth + RowRules.ObjectHalfDepth),
+                        o,
+                        -1))
                     {
-                        _gone[k] = true;
+                        Upgrades++;
+                        _gone |= mask;
+                        SwapRow();
+                    }
+                    break;
+            }
+        }
+        for (int k = _first; k < last; k++)
+        {
+            ulong mask = 1UL << (k - _first);
+            if ((goneBefore & mask) != 0)
+            {
+                continue;
+            }
+            var o = objects[k];
+            switch (o.Kind)
+            {
+                case ObjectKind.Obstacle:
+                    KnockAll(o);
+                    break;
+                case ObjectKind.Enemy:
+                    if (KnockFirstMade(o))
+                    {
+                        _gone |= mask;
                     }
                     break;
                 case ObjectKind.Coin:
-                    // Every sword that reaches the coin in the same step is spent, collected or not.
-                    bool spent = swordsNear && SpendAll(o);
-                    _gone[k] = heroIn || spent;
-                    break;
-                case ObjectKind.Sword:
-                    if (heroIn && o.Pair == Upgrades)
-                    {
-                        Upgrades++;
-                        _gone[k] = true;
-                    }
+                    // The coin is a ball: every sword that reaches it in the step the hero or a
+                    // sword takes it is spent, collected or not.
+                    _gone |= SpendAll(o) ? mask : 0;
                     break;
             }
         }
@@ -258,8 +350,58 @@ public sealed class RunState
         }
     }
 
-    private bool SwordTouches(int i, in CourseObject o) =>
-        _gap[i] == 0 && _x[i] - _settings.SwordHalfWidth < o.XMax && _x[i] + _settings.SwordHalfWidth > o.XMin;
+    /// <summary>Whether the hero's body meets an obstacle or enemy anew in this step (a contact already under way only lasts while they overlap).</summary>
+    private bool HeroMeets(in CourseObject o, ulong mask)
+    {
+        bool known = (_heroTouching & mask) != 0;
+        float hw = _settings.HeroHalfWidth + o.HalfWidth;
+        float hd = RowRules.HeroHalfDepth + RowRules.ObjectHalfDepth;
+        float x0 = known ? HeroX - o.Centre : _heroX0 - o.Centre;
+        float z0 = known ? Z - o.Z : _z0 - o.Z;
+        bool touching = Decide(Contact.BoxClearance(x0, z0, HeroX - o.Centre, Z - o.Z, hw, hd), o, -1);
+        _heroTouching = touching ? _heroTouching | mask : _heroTouching & ~mask;
+        return touching && !known;
+    }
+
+    private float HeroCoinClearance(in CourseObject o) => Contact.BallClearance(
+        _heroX0 - o.Centre, _z0 - o.Z, HeroX - o.Centre, Z - o.Z,
+        _settings.HeroHalfWidth, RowRules.HeroHeight / 2f, RowRules.HeroHalfDepth,
+        RowRules.CoinHeight - RowRules.HeroHeight / 2f, RowRules.CoinRadius);
+
+    /// <summary>A contact is a clearance of 0 or less; one within the margin either way is counted as a close call.</summary>
+    private bool Decide(float clearance, in CourseObject o, int who)
+    {
+        if (MathF.Abs(clearance) < Contact.Margin(Z))
+        {
+            Ambiguous++;
+            CloseCall = (clearance, o.Row, who);
+        }
+        return clearance <= 0f;
+    }
+
+    private bool SwordTouches(int i, in CourseObject o)
+    {
+        if (_gap[i] != 0 || _swapped)
+        {
+            return false;
+        }
+        float scale = RowRules.GrowInScale(_age[i]);
+        bool fresh = (_freshNow & (1u << i)) != 0;
+        float x0 = fresh ? _x[i] : _x0[i];
+        float z0 = fresh ? Z : _z0;
+        if (o.Kind == ObjectKind.Coin)
+        {
+            float h = RowRules.SwordHeight * scale / 2f;
+            float ball = Contact.BallClearance(
+                x0 - o.Centre, z0 - o.Z, _x[i] - o.Centre, Z - o.Z,
+                _settings.SwordHalfWidth * scale, h, RowRules.SwordHalfDepth * scale, RowRules.CoinHeight - h, RowRules.CoinRadius);
+            return Decide(ball, o, i);
+        }
+        float box = Contact.BoxClearance(
+            x0 - o.Centre, z0 - o.Z, _x[i] - o.Centre, Z - o.Z,
+            _settings.SwordHalfWidth * scale + o.HalfWidth, RowRules.SwordHalfDepth * scale + RowRules.ObjectHalfDepth);
+        return Decide(box, o, i);
+    }
 
     private void KnockAll(in CourseObject o)
     {
@@ -267,22 +409,28 @@ public sealed class RunState
         {
             if (SwordTouches(i, o))
             {
-                _gap[i] = RowRules.KnockGapSteps;
+                KnockOff(i);
             }
         }
     }
 
-    private bool KnockFirst(in CourseObject o)
+    /// <summary>The touching sword whose pool object is oldest cuts the enemy and leaves; the others stay.</summary>
+    private bool KnockFirstMade(in CourseObject o)
     {
+        int cut = -1;
         for (int i = 0; i < _count; i++)
         {
-            if (SwordTouches(i, o))
+            if (SwordTouches(i, o) && (cut < 0 || _object[i] < _object[cut]))
             {
-                _gap[i] = RowRules.KnockGapSteps;
-                return true;
+                cut = i;
             }
         }
-        return false;
+        if (cut < 0)
+        {
+            return false;
+        }
+        KnockOff(cut);
+        return true;
     }
 
     private bool SpendAll(in CourseObject o)
@@ -292,12 +440,51 @@ public sealed class RunState
         {
             if (SwordTouches(i, o))
             {
+                ReturnToPool(_object[i]);
                 RemoveAt(i);
                 any = true;
             }
         }
         return any;
     }
+
+    /// <summary>The sword goes back to the pool at once; its place stays open for a while.</summary>
+    private void KnockOff(int i)
+    {
+        ReturnToPool(_object[i]);
+        _gap[i] = RowRules.KnockGapSteps;
+    }
+
+    /// <summary>A pick-up: every entry, open places too, becomes a full sword of the new level from that level's pool.</summary>
+    private void SwapRow()
+    {
+        _poolSize = 0;
+        _poolInUse = 0;
+        _swapped = true;
+        for (int i = 0; i < _count; i++)
+        {
+            _fresh |= 1u << i;
+            _gap[i] = 0;
+            _age[i] = RowRules.GrowInSteps;
+            _object[i] = TakeFromPool();
+        }
+    }
+
+    private int TakeFromPool()
+    {
+        for (int id = 0; id < _poolSize; id++)
+        {
+            if ((_poolInUse & (1u << id)) == 0)
+            {
+                _poolInUse |= 1u << id;
+                return id;
+            }
+        }
+        _poolInUse |= 1u << _poolSize;
+        return _poolSize++;
+    }
+
+    private void ReturnToPool(int id) => _poolInUse &= ~(1u << id);
 
     private void Hit()
     {
@@ -313,7 +500,11 @@ public sealed class RunState
         }
         SpeedRate = 0f;
         Locked = true;
-        _rampAges.Add(0);
+        if (_rampCount == MaxRamps)
+        {
+            throw new InvalidOperationException($"more than {MaxRamps} hits within one recovery at {Z:0.0}");
+        }
+        _rampAges[_rampCount++] = 0;
     }
 
     private void Grow()
@@ -339,6 +530,9 @@ public sealed class RunState
         }
         _x[_count] = x;
         _gap[_count] = 0;
+        _age[_count] = 0;
+        _object[_count] = TakeFromPool();
+        _fresh |= 1u << _count;
         _count++;
     }
 
@@ -346,12 +540,13 @@ public sealed class RunState
     {
         for (int i = _count - 1; i >= 0; i--)
         {
+            _age[i]++;
             if (_gap[i] > 0 && --_gap[i] == 0)
             {
                 RemoveAt(i);
             }
         }
-        for (int r = 0; r < _rampAges.Count; r++)
+        for (int r = 0; r < _rampCount; r++)
         {
             int age = ++_rampAges[r];
             if (age <= RowRules.StopSteps)
@@ -362,7 +557,11 @@ public sealed class RunState
             if (age >= RowRules.StopSteps + RowRules.RampSteps)
             {
                 Locked = false;
-                _rampAges.RemoveAt(r);
+                for (int q = r; q < _rampCount - 1; q++)
+                {
+                    _rampAges[q] = _rampAges[q + 1];
+                }
+                _rampCount--;
                 r--;
             }
         }
@@ -370,11 +569,32 @@ public sealed class RunState
 
     private void RemoveAt(int i)
     {
+        uint below = (1u << i) - 1;
+        _fresh = (_fresh & below) | ((_fresh >> 1) & ~below);
+        _freshNow = (_freshNow & below) | ((_freshNow >> 1) & ~below);
         for (int j = i; j < _count - 1; j++)
         {
+            _x0[j] = _x0[j + 1];
             _x[j] = _x[j + 1];
             _gap[j] = _gap[j + 1];
+            _age[j] = _age[j + 1];
+            _object[j] = _object[j + 1];
         }
         _count--;
+    }
+
+    private sealed record FingerEvent(float Z, bool Down, FingerEvent? Previous);
+
+    /// <summary>One value per place of the row, held inline so that a copy of the run copies it.</summary>
+    [InlineArray(RowRules.MaxSwords)]
+    private struct Row<T>
+    {
+        private T _element;
+    }
+
+    [InlineArray(MaxRamps)]
+    private struct Ramps
+    {
+        private int _element;
     }
 }
