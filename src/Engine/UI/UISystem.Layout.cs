@@ -106,7 +106,7 @@ public sealed partial class UISystem
         {
             return;
         }
-        if (mask && rt != null)
+        if (mask && rt != null && FillsDrawList)
         {
             var bounds = ScreenBounds(rt);
             clip = clipped ? Rect.Intersect(clip, bounds) : bounds;
@@ -116,7 +116,7 @@ public sealed partial class UISystem
                 return;
             }
         }
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < components.Count && FillsDrawList; i++)
         {
             switch (components[i])
             {

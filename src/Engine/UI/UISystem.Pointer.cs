@@ -37,6 +37,11 @@ public sealed partial class UISystem
         var p = Pointer;
         p.Position = input.Position;
         p.Delta = input.Delta;
+        if (!TracksHover && !input.WentDown && !input.WentUp && !input.Held && !p.IsPressed)
+        {
+            p.CurrentHit = null;
+            return;
+        }
         var hit = Raycast(p.Position);
         p.CurrentHit = hit;
         UpdateHover(hit);

@@ -39,6 +39,20 @@ public sealed partial class UISystem : IEngineSystem
     /// <summary>The interface as laid out at the end of the last frame.</summary>
     public UIDrawList DrawList { get; } = new();
 
+    /// <summary>
+    /// False when nothing draws the interface (a headless run): the layout phase then only fits
+    /// auto-width texts and leaves <see cref="DrawList"/> empty. Rectangles are still brought up to
+    /// date whenever they are read, so pointer events and positions are the same either way.
+    /// </summary>
+    public bool FillsDrawList { get; set; } = true;
+
+    /// <summary>
+    /// False when no pointer hovers the interface (a headless run): the pointer phase then looks
+    /// under the pointer only in frames where it is pressed, held or released, and enter and exit
+    /// events come with those frames. <see cref="IsPointerOverUI"/> is false in the other frames.
+    /// </summary>
+    public bool TracksHover { get; set; } = true;
+
     /// <summary>The pointer as the interface saw it in the last pointer phase.</summary>
     public PointerEventData Pointer { get; } = new();
 

@@ -1,4 +1,5 @@
 using Bladerow.Engine.Storage;
+using Bladerow.Engine.UI;
 using Bladerow.Game.Combat;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
@@ -47,6 +48,11 @@ public sealed class SimulationRunner
         // Check the name before booting, so a typo costs nothing.
         FingerPolicy.Create(policy, new Engine.Platform.SeededRandom(seed));
         var game = HeadlessGame.Boot(store: store, seed: seed, prepare: prepare);
+        // Nothing draws a simulated game and no pointer hovers it: the screens still run and take
+        // the finger's presses, but their draw list is not filled.
+        var ui = game.World.GetSystem<UISystem>()!;
+        ui.FillsDrawList = false;
+        ui.TracksHover = false;
         return new SimulationRunner(game, FingerPolicy.Create(policy, game.World.Random));
     }
 

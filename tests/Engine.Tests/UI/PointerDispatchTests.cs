@@ -91,6 +91,25 @@ public class PointerDispatchTests
     }
 
     [Fact]
+    public void HeadlessSwitches_LeaveTheDrawListEmpty_AndLookUnderThePointerOnlyWhenItActs()
+    {
+        var ui = new UIFixture();
+        ui.UI.FillsDrawList = false;
+        ui.UI.TracksHover = false;
+        var log = new List<string>();
+        Target(ui.Root, "A", Vector2.Zero, log);
+
+        ui.Host.PointerMove(ui.Screen(0, 0));
+        ui.Host.Step();
+        var idle = log.ToArray();
+        ui.Host.Tap(ui.Screen(0, 0));
+
+        Assert.Equal(0, ui.UI.DrawList.Count);
+        Assert.Empty(idle); // no hover without a press
+        Assert.Equal(["A.Enter", "A.Down", "A.Up", "A.Click"], log);
+    }
+
+    [Fact]
     public void Drag_BeginsPastTheThreshold_TakesThePressAway_AndEnds()
     {
         var ui = new UIFixture();
