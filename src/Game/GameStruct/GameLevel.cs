@@ -9,4 +9,8 @@ namespace Bladerow.Game.GameStruct;
 public sealed class GameLevel
 {
     public List<GameLevelUnit> level = new();
+
+    /// <summary>Maps the text of a layout file (<paramref name="path"/> names it in errors); throws <see cref="Engine.Assets.JsonMappingException"/> when it is malformed.</summary>
+    public static GameLevel Parse(string text, string path) =>
+        Engine.Assets.JsonMapper.FromJson<GameLevel>("{\"level\":" + text + "}", path);
 }

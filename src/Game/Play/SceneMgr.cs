@@ -66,7 +66,7 @@ public sealed class SceneMgr : Component
         GameLevel lvInfo;
         try
         {
-            lvInfo = JsonMapper.FromJson<GameLevel>("{\"level\":" + text + "}", path);
+            lvInfo = GameLevel.Parse(text, path);
         }
         catch (JsonMappingException e)
         {

@@ -80,19 +80,10 @@ public static class Trace
     /// <summary>The level's layout as the game reads it, from the data folder on disk.</summary>
     private static List<LayoutRow> LoadLayout(string contentRoot, int level)
     {
-        string path = Path.Combine(contentRoot, "Data", "Levels", string.Create(CultureInfo.InvariantCulture, $"Level_{level:00}.json"));
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
-        var rows = new List<LayoutRow>();
-        foreach (var r in doc.RootElement.EnumerateArray())
-        {
-            rows.Add(new LayoutRow(
-                r.GetProperty("node_id").GetInt32(),
-                r.GetProperty("com_obs_id").GetString() ?? "",
-                (StartFrom)r.GetProperty("start_from").GetInt32(),
-                r.GetProperty("distance").GetInt32(),
-                r.GetProperty("turn_enable").GetInt32()));
-        }
-        return rows;
+        string path = Path.Combine(contentRoot, "Data", "Levels", Playthroughs.FileName(level));
+        return Bladerow.Game.GameStruct.GameLevel.Parse(File.ReadAllText(path), path).level
+            .Select(r => new LayoutRow(r.node_id, r.com_obs_id, (StartFrom)(int)r.start_from, r.distance, r.turn_enable))
+            .ToList();
     }
 
     /// <summary>The first step at which the row, the hero's place, the hearts or the level-ups differ; -1 when none does.</summary>
