@@ -36,8 +36,9 @@ public static class HeroBuilder
     /// seen (and judged a miss). It is a thin slab just behind the hero's middle, and its node (the
     /// point distances are measured from) sits 1.4 behind him: a piece (1 deep) leaves the slab when
     /// its middle is about level with that point, so the distance measured is the distance across
-    /// the road, whatever the step at which the exit is seen. Being behind the swords, it never sees
-    /// an enemy they cut.
+    /// the road, whatever the step at which the exit is seen. An enemy the swords cut is replaced by
+    /// its dying copy, which keeps the enemy's layer and anchors: the slab judges that copy as it
+    /// passes, so a cut enemy feeds the streak like any other piece.
     /// </summary>
     public static readonly Vector3 ComboSize = new(4.4f, 1.8f, 0.4f);
     public const float ComboNodeZ = -1.4f;

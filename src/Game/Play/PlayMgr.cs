@@ -192,8 +192,8 @@ public sealed class PlayMgr : Component
 
     /// <summary>
     /// A combo judgement: 1 near pass, 2 very near pass, -1 miss (resets the streak); anything else
-    /// is ignored. A pass multiplies the score by 1 + 0.1 × streak + rate, in 32-bit floats, and the
-    /// HUD shows the truncated percentage (a streak of 20 with a near pass shows 209).
+    /// is ignored. A pass multiplies the score by 1 + 0.1 × streak + rate, evaluated left to right in
+    /// 32-bit floats, and the HUD shows the truncated percentage (a streak of 20 with a near pass shows 209).
     /// </summary>
     public void OnTriggerCombo(int comboValue)
     {
@@ -216,10 +216,16 @@ public sealed class PlayMgr : Component
                 return;
         }
         int m = MaxCombo;
-        PlayerScore = (float)(PlayerScore * (float)(1f + ComboGain(m, rate)));
+        PlayerScore = (float)(PlayerScore * ComboFactor(m, rate));
         MaxCombo = m + 1;
         UIPlay?.ShowRate(veryNear, ComboPercent(m, rate), m + 1);
     }
+
+    /// <summary>
+    /// What a pass after a streak of <paramref name="streak"/> multiplies the score by:
+    /// (1 + 0.1 × streak) + rate, each step rounded to a 32-bit float.
+    /// </summary>
+    public static float ComboFactor(int streak, float rate) => (float)((float)(1f + (float)(ComboStep * streak)) + rate);
 
     /// <summary>The gain of a pass after a streak of <paramref name="streak"/>, rounded to a 32-bit float at every step.</summary>
     public static float ComboGain(int streak, float rate) => (float)((float)(ComboStep * streak) + rate);

@@ -63,7 +63,8 @@ public sealed class AndroidBaseCompanion
             .Method("IsLaterTo19", args =>
             {
                 Expect(args, "IsLaterTo19");
-                return _world.Clock.Now.Hour >= 19;
+                // The phone's platform-version test (a system newer than API level 19); a desktop is no such system.
+                return false;
             })
             .Method("CopyString", args =>
             {

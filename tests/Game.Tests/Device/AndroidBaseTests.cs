@@ -79,8 +79,9 @@ public class AndroidBaseTests
         world.Services.Java = registry;
 
         Assert.Equal(("GB", "GBR", "United Kingdom", "44"), (AndroidBase.GetCountry(), AndroidBase.GetISO3Country(), AndroidBase.GetDisplayContry(), AndroidBase.GetCountryZipCode()));
-        Assert.True(AndroidBase.IsLaterTo19());
-        ((ManualClock)world.Clock).Now = new DateTime(2026, 3, 5, 18, 59, 59);
+        // A platform-version test, not the hour: a desktop answers false at any time of day.
+        Assert.False(AndroidBase.IsLaterTo19());
+        ((ManualClock)world.Clock).Now = new DateTime(2026, 3, 5, 9, 0, 0);
         Assert.False(AndroidBase.IsLaterTo19());
 
         AndroidBase.CopyText("invite code 42");

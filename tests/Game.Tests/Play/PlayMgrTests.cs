@@ -100,6 +100,17 @@ public class PlayMgrTests
         Assert.Equal(shown, PlayMgr.ComboPercent(streak, rate));
     }
 
+    [Theory]
+    [InlineData(1, PlayMgr.VeryNearRate, 1.3000001f)]
+    [InlineData(2, PlayMgr.NearRate, 1.3000001f)]
+    [InlineData(7, PlayMgr.VeryNearRate, 1.9000001f)]
+    [InlineData(0, PlayMgr.NearRate, 1.1f)]
+    public void ComboFactor_AddsOneAndTheStreakBeforeTheRate_LeftToRightIn32BitFloats(int streak, float rate, float factor)
+    {
+        // (1 + 0.1·m) + r differs from 1 + (0.1·m + r) in the last place for these streaks.
+        Assert.Equal(factor, PlayMgr.ComboFactor(streak, rate));
+    }
+
     [Fact]
     public void Combo_MultipliesTheScoreByTheStreak_AMissResetsIt_OtherValuesAreIgnored()
     {
@@ -110,11 +121,14 @@ public class PlayMgrTests
         Assert.Equal((1.2f, 1), (play.PlayerScore, play.MaxCombo));
         play.OnTriggerCombo(1);
         Assert.Equal((1.2f * 1.2f, 2), (play.PlayerScore, play.MaxCombo));
+        play.OnTriggerCombo(1);
+        float score = 1.2f * 1.2f * 1.3000001f;
+        Assert.Equal((score, 3), (play.PlayerScore, play.MaxCombo));
         play.OnTriggerCombo(0);
         play.OnTriggerCombo(3);
-        Assert.Equal((1.2f * 1.2f, 2), (play.PlayerScore, play.MaxCombo));
+        Assert.Equal((score, 3), (play.PlayerScore, play.MaxCombo));
         play.OnTriggerCombo(-1);
-        Assert.Equal((1.2f * 1.2f, 0), (play.PlayerScore, play.MaxCombo));
+        Assert.Equal((score, 0), (play.PlayerScore, play.MaxCombo));
     }
 
     [Fact]
