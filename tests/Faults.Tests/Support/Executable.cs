@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace Bladerow.Faults.Tests.Support;
+
+/// <summary>What one run of the executable gave.</summary>
+public sealed record RunResult(int ExitCode, string Stdout, string Stderr)
+{
+    /// <summary>The lines written to the error stream, without blank ones.</summary>
+    public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}
+
+/// <summary>
+/// Runs the built executable (bladerow.dll beside the tests) in a process of its own, with sound off
+/// and a clean environment of our own settings, so every case sees only what it sets.
+/// </summary>
+public static class Executable
+{
+    public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "bladerow.dll");
+
+    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(ExecutablePath);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        foreach (var key in start.Environment.Keys.ToList())
+        {
+            if (key.StartsWith("BLADEROW__", StringComparison.OrdinalIgnoreCase))
+            {
+                start.Environment.Remove(key);
+            }
+        }
+        start.Environment["BLADEROW__Desktop__Sound"] = "false";
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+            {
+                start.Environment.Remove(key);
+            }
+            else
+            {
+                start.Environment[key] = value;
+            }
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"bladerow {string.Join(' ', args)} did not finish in time.");
+        }
+        return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static RunResult Run(params string[] args) => Run((IEnumerable<string>)args);
+}
