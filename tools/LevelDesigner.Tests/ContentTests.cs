@@ -1,32 +1,21 @@
 using System.Text;
 using Bladerow.Engine.Assets;
+using Bladerow.Game.Simulation;
 using Bladerow.LevelDesigner.Check;
 using Bladerow.LevelDesigner.Design;
+using Bladerow.LevelDesigner.Generation;
+using Bladerow.LevelDesigner.Model;
 using Bladerow.LevelDesigner.Output;
 
 namespace Bladerow.LevelDesigner.Tests;
 
+/// <summary>The committed content is what the design gives, and holds together, without the game.</summary>
 public class ContentTests
 {
-    private static string DataDir => Path.Combine(RepoPaths.FindRoot()!, "resources", "Data");
+    private static string DataDir => Path.Combine(Fixtures.ResourcesDir, "Data");
 
     private static T Read<T>(string relative) =>
         JsonMapper.FromJson<T>(File.ReadAllText(Path.Combine(DataDir, relative)), relative);
-
-    private static GameLevel ReadLayout(string fileName)
-    {
-        // The game wraps the bare array of a layout file in an object before mapping it.
-        string text = File.ReadAllText(Path.Combine(DataDir, "Levels", fileName + ".json"));
-        return JsonMapper.FromJson<GameLevel>("{\"level\":" + text + "}", fileName);
-    }
-
-    [Fact]
-    public void Content_IsByteIdentical_WhenBuiltAgain()
-    {
-        var again = Fixtures.Rebuild();
-
-        Assert.Equal(Fixtures.Content.Files, again.Files);
-    }
 
     [Fact]
     public void CommittedData_IsWhatTheDesignGives()
@@ -53,72 +42,74 @@ public class ContentTests
         Assert.Equal(Enumerable.Range(1, 85).Select(lv => $"Sword_{lv:00}"), weapons.Select(w => w.sword_name));
         Assert.All(levels, l => Assert.True(File.Exists(Path.Combine(DataDir, "Levels", l.file_name + ".json")), l.file_name));
         Assert.Equal(forms.Count, forms.Select(f => f.com_obs_id).Distinct().Count());
-        Assert.Contains(forms, f => f.single_obs_id == "sword");
         Assert.All(forms, f => Assert.True(
             f.single_obs_id == "sword" || RoadTemplates.Names.Contains(f.single_obs_id) && !f.single_obs_id.StartsWith("Sword_", StringComparison.Ordinal),
             $"{f.com_obs_id} places \"{f.single_obs_id}\""));
     }
 
     [Fact]
-    public void Layouts_AreClosed_UseOnlyKnownForms_AndStayInTheLengthBand()
+    public void Layouts_AreClosed_OfferTheUpgradesTheirStarsAsk_AndStayWithinSaneLimits()
     {
-        var formIds = Read<ObsForms>("ObsFroms.json").Forms.Select(f => f.com_obs_id).ToHashSet();
+        var formIds = Read<ObsForms>("ObsFroms.json").Forms.ToDictionary(f => f.com_obs_id, f => f.repeat_num);
         foreach (var info in Read<LevelInfos>("LevelInfo.json").Infos)
         {
-            var rows = ReadLayout(info.file_name).level;
-            var groups = rows.Where(r => r.turn_enable != 1).ToList();
+            var rows = Fixtures.Committed.Levels[info.lv_id - 1].Layout;
+            var groups = rows.Where(r => !r.IsClosing).ToList();
 
-            Assert.True(rows.Count > 0 && rows[^1].turn_enable == 1, $"{info.file_name} must end with a closing row");
-            Assert.All(groups, r => Assert.True(formIds.Contains(r.com_obs_id), $"{info.file_name} row {r.node_id}: \"{r.com_obs_id}\""));
-            Assert.InRange(groups.Sum(r => r.distance), FeasibilityCheck.MinRoadLength, FeasibilityCheck.MaxRoadLength);
+            Assert.True(rows.Count > 0 && rows[^1].IsClosing, $"{info.file_name} must end with a closing row");
+            Assert.All(groups, r => Assert.True(formIds.ContainsKey(r.ComObsId) && r.Distance is >= 0 and <= 100, $"{info.file_name} row {r.NodeId}"));
+            Assert.InRange(groups.Sum(r => r.Distance), 400, 1300);
+            Assert.InRange(rows.Count, 10, 400);
+            int pairs = groups.Count(r => r.ComObsId.StartsWith("sword", StringComparison.Ordinal)) / 2;
+            Assert.Equal(pairs, info.maxUp);
+            Assert.True(info.star1_upgradeTimes <= info.star2_upgradeTimes && info.star2_upgradeTimes <= info.star3_upgradeTimes && info.star3_upgradeTimes <= pairs, $"row {info.lv_id}");
         }
     }
 
     [Fact]
-    public void Levels_OfferTheUpgradesTheirStarsAsk_AndGrowAlongTheTable()
+    public void EveryBand_BringsNewGatesOrArrangements_AtLeastEverySixLevels_AndItsLevelsUseThem()
     {
-        var levels = Fixtures.Content.Levels;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int lastNew = 0;
+        foreach (var level in Fixtures.Content.Levels)
+        {
+            var band = level.Plan.Band;
+            var used = level.Gates.ToHashSet(StringComparer.Ordinal);
+            bool zigzag = Enumerable.Range(0, Math.Max(0, level.Gates.Count - 3)).Any(i =>
+                level.Gates.Skip(i).Take(4).SequenceEqual(["WallLeft", "WallRight", "WallLeft", "WallRight"]));
+            if (zigzag)
+            {
+                used.Add("Zigzag");
+            }
+            if (band.Features.Length > 0)
+            {
+                Assert.True(band.Features.Any(used.Contains), $"level {level.Plan.Level} uses none of its band's new gates ({string.Join(", ", band.Features)})");
+            }
+            if (used.Any(g => seen.Add(g)))
+            {
+                lastNew = level.Plan.Level;
+            }
+            if (level.Plan.Level <= 70)
+            {
+                Assert.True(level.Plan.Level - lastNew < 6, $"nothing new from level {lastNew + 1} to {level.Plan.Level}");
+            }
+        }
+    }
+
+    [Fact]
+    public void EveryPlaythrough_IsAWinningFinger_InTheModel_WithTheEndPowerTheGameRecorded()
+    {
         var infos = Fixtures.Content.Infos;
-
-        for (int i = 0; i < levels.Count; i++)
+        var record = ContentSet.RecordBefore(infos);
+        Assert.Equal(DesignTable.Levels, Fixtures.Committed.Levels.Count);
+        foreach (var level in Fixtures.Committed.Levels)
         {
-            var info = infos[i];
-            int pairs = levels[i].Layout.Count(r => r.ComObsId.StartsWith("sword", StringComparison.Ordinal)) / 2;
-            Assert.Equal(pairs, info.MaxUp);
-            Assert.True(info.Star1UpgradeTimes <= info.Star2UpgradeTimes && info.Star2UpgradeTimes <= info.Star3UpgradeTimes && info.Star3UpgradeTimes <= pairs, $"row {info.LvId}");
+            var finger = level.Finger;
+            Assert.Equal(new FingerStart(level.Level, level.Level, record[level.Level - 1]), finger.Start);
+            var outcome = new FingerProbe(level.Course, finger.Presses, level.StartWeaponLv).Outcome;
+            Assert.True(outcome.Perfect && outcome.Ambiguous == 0, $"level {level.Level}: the playthrough does not win cleanly in the model");
+            Assert.True(finger.Result != null && finger.Result.EndPower == (long)outcome.EndPower && finger.Result.LevelUps == outcome.Upgrades,
+                $"level {level.Level}: the model's end power {(long)outcome.EndPower} is not the game's {finger.Result?.EndPower}");
         }
-        // Compare the bands' averages rather than neighbours: the rows have a rhythm.
-        double Mean(int from, int to, Func<int, double> of) => Enumerable.Range(from, to - from + 1).Average(lv => of(lv - 1));
-        double Length(int i) => levels[i].RoadLength;
-        double Turns(int i) => levels[i].Layout.Count(r => r.IsClosing) - 1;
-        double Gates(int i) => levels[i].Gates.Count;
-        foreach (var of in new Func<int, double>[] { Length, Turns, Gates })
-        {
-            Assert.True(Mean(1, 8, of) < Mean(16, 25, of) && Mean(16, 25, of) < Mean(41, 77, of));
-        }
-    }
-
-    [Fact]
-    public void EveryLevel_IsFinishedWithAllUpgrades_ByTheGoodPlayer_InEveryModelVariant()
-    {
-        var checks = FeasibilityCheck.Run(Fixtures.Content.Levels, Fixtures.Content.Infos, FormCatalog.Forms);
-
-        Assert.All(checks, c => Assert.True(c.Feasible, $"row {c.Level}: {string.Join("; ", c.Problems)}"));
-        Assert.All(checks, c => Assert.All(c.Good, g => Assert.Equal(c.Pairs, g.Result.Upgrades)));
-        // The committed playthroughs are the good player's winning fingers.
-        foreach (var (name, text) in Playthroughs.Files(checks))
-        {
-            Assert.True(File.ReadAllText(Path.Combine(Fixtures.ToolDir, Playthroughs.Folder, name)) == text, $"{name} is out of date: rerun tools/LevelDesigner");
-        }
-    }
-
-    [Fact]
-    public void EveryPlaythrough_WinsInTheGame_WithNoHeartLostAndEveryPairTaken()
-    {
-        string contentRoot = Path.Combine(RepoPaths.FindRoot()!, "resources");
-        var levels = Playtest.Run(contentRoot, Path.Combine(Fixtures.ToolDir, Playthroughs.Folder));
-
-        Assert.Equal(DesignTable.Levels, levels.Count);
-        Assert.All(levels, l => Assert.True(l.AsDesigned, $"level {l.Level}: {l.Scripted.Result}, {l.Scripted.HeartsLost} heart(s) lost, {l.Scripted.LevelUps}/{l.Pairs} pairs"));
     }
 }

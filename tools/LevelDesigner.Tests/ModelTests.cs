@@ -1,4 +1,5 @@
 using Bladerow.LevelDesigner.Data;
+using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Model;
 using static Bladerow.LevelDesigner.Data.StartFrom;
 
@@ -136,7 +137,7 @@ public class ModelTests
             new(8, "coin_1", Mid, 5, 0),
         };
 
-        var course = CourseBuilder.Build(rows, Fixtures.FindForm, turnLength: 15f, startLevel);
+        var course = CourseBuilder.Build(rows, FormCatalog.Find, turnLength: 15f, startLevel);
 
         // Distances are the hero's: the lead-in from his start point comes first.
         float lead = RowRules.LeadIn;
@@ -158,26 +159,61 @@ public class ModelTests
     }
 
     [Theory]
-    [InlineData(80, true)]     // eight swords grow in 32 units of road
-    [InlineData(20, false)]    // ... not in 20
-    public void GoodPlayer_PassesALeftBarrier_OnlyWithRoomToGrow(int distance, bool passes)
+    [InlineData(10, 1, 0, 1.1f)]   // the hero passes a right-edge block 1.05 off: a near pass
+    [InlineData(11, 1, 0, 1.2f)]   // 0.5 off: a very near one
+    [InlineData(8, 0, 1, 1f)]      // 2.15 off: the slab sees it, too far to rate, the streak resets
+    [InlineData(7, 0, 0, 1f)]      // 2.7 off: the slab never sees it
+    public void RunState_RatesAPass_ByTheNearerEnd(int swords, int rated, int misses, float score)
     {
-        var result = GoodPlayer.Play(Fixtures.Course(("barrier_1", Left, distance), ("coin_1", Right, 40)), ModelSettings.Nominal);
+        var run = RunWithRow(Fixtures.Course(("block_1", Right, 100), ("coin_1", Right, 60)), swords);
 
-        Assert.Equal(passes, result.Finished);
+        Assert.Equal((rated, misses, score), (run.RatedPasses, run.Misses, run.Score));
     }
 
     [Fact]
-    public void GoodPlayer_TakesTheSecondOffer_WhenTheFirstIsOutOfReach()
+    public void RunState_GrowsTheScoreAlongAStreak_AsTheGameDoes_AndJudgesAGroupOnce()
     {
-        var reachable = Fixtures.Course(("sword", Right, 30), ("sword_3", Mid, 60), ("coin_1", Right, 40));
-        var neither = Fixtures.Course(("sword", Right, 30), ("barrier_1", Right, 60), ("sword", Right, 0), ("coin_1", Right, 40));
+        // Three fence blocks in a row, then a corridor (a wall on either side, one judgement).
+        var run = RunWithRow(Fixtures.Course(("block_1", Right, 100), ("block_1", Right, 12), ("block_1", Right, 12), ("coin_1", Right, 40)), 10);
 
-        var second = GoodPlayer.Play(reachable, ModelSettings.Nominal);
-        var none = GoodPlayer.Play(neither, ModelSettings.Nominal);
+        float expected = 1f;
+        for (int m = 0; m < 3; m++)
+        {
+            expected = (float)(expected * Bladerow.Game.Play.PlayMgr.ComboFactor(m, Bladerow.Game.Play.PlayMgr.NearRate));
+        }
+        Assert.Equal((3, 3, expected), (run.RatedPasses, run.MaxCombo, run.Score));
 
-        Assert.Equal((true, 1), (second.Finished, second.Upgrades));
-        Assert.False(none.Finished);
-        Assert.Contains("sword pair", none.Note);
+        var corridor = RunWithRow(Fixtures.Course(("wall_1", Left, 100), ("wall_1", Right, 0), ("coin_1", Right, 60)), 6);
+        Assert.Equal((1, 0), (corridor.RatedPasses, corridor.Misses));
+    }
+
+    [Fact]
+    public void RunState_JudgesTheDyingCopiesOfEnemiesTheRowCuts_AndAHitSpoilsThePass()
+    {
+        // Two enemies on the left, cut by the first two swords: their dying copies pass 1.25 from the hero.
+        var cut = RunWithRow(Fixtures.Course(("enemy_2", Left, 100), ("coin_1", Right, 60)), 6);
+        Assert.Equal((4, 1, 0), (cut.Swords, cut.RatedPasses, cut.Misses));
+
+        // A right-edge block run into: a heart, and the pass counts as a miss.
+        var hit = RunWithRow(Fixtures.Course(("block_1", Right, 100), ("coin_1", Right, 60)), 12);
+        Assert.Equal((1, 0, 1), (RowRules.Hearts - hit.Hearts, hit.RatedPasses, hit.Misses));
+    }
+
+    [Fact]
+    public void FingerProbe_ReplaysAMovedEdge_AsAFreshRunWould()
+    {
+        var course = Fixtures.Course(("block_1", Right, 100), ("block_1", Right, 12), ("wall_1", Left, 40), ("coin_1", Right, 40));
+        var finger = new List<Bladerow.Game.Simulation.FingerPress> { new(20f, 60f), new(140f, 170f) };
+        var probe = new FingerProbe(course, finger, startWeaponLv: 1);
+
+        for (int edge = 0; edge < probe.EdgeCount; edge++)
+        {
+            foreach (int frames in new[] { -12, -3, 5, 16 })
+            {
+                var moved = probe.Shifted(edge, frames)!;
+                var fresh = RunOutcome.Of(FingerModel.Play(course, moved), course, 1);
+                Assert.Equal(fresh, EdgeWindows.Shifted(probe, edge, frames));
+            }
+        }
     }
 }

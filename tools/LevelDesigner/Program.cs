@@ -1,135 +1,177 @@
-using System.Text;
+using System.Globalization;
 using Bladerow.LevelDesigner;
 using Bladerow.LevelDesigner.Check;
 using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Output;
 
-// leveldesigner [--out DIR] [--report FILE] [--scripts DIR] [--verify | --playtest]
-// Generates the level tables and layouts, proves every level in the model, and writes them with
-// the good player's winning finger of each level (or, with --verify, only checks that the files on
-// disk are what the design gives). --playtest replays the scripts on disk in the real game, headless,
-// on the data on disk, and prints what each level came to.
-const string Usage = "usage: leveldesigner [--out DIR] [--report FILE] [--scripts DIR] [--verify | --playtest]";
+// leveldesigner [--jobs N] [--keep-going] [--remeasure] | --verify [--jobs N] | --measure DIR | --playtest [DIR] | --trace LEVEL [DIR] | --try LEVEL [VARIANT [STAGE]] | --gates
+// Generates the level tables, layouts and playthroughs, judging every reshuffle of every level for
+// people in the model, measures the result in the real game (headless, in worker processes) and
+// writes it with the difficulty report; --verify does the same in memory and only checks that the
+// files on disk are what it gives; --remeasure only measures the committed content again and
+// rewrites what comes of that (the playthroughs' results, the report, its chart and maps). The other modes look at content: --measure prints what a content
+// folder comes to for people, --playtest replays its playthroughs in the model and in the game,
+// --trace follows one level step by step in both, --try judges one reshuffle of one level in the
+// model, --gates lists the gates' row windows.
+const string Usage = "usage: leveldesigner [--jobs N] [--keep-going] [--remeasure] | --verify [--jobs N] | --measure DIR | --playtest [DIR] | --trace LEVEL [DIR] | --try LEVEL [VARIANT [STAGE]] | --gates";
+var inv = CultureInfo.InvariantCulture;
+
+if (args.Length == 4 && args[0] == "--worker" && args[2] == "--content")
+{
+    return GameRuns.Worker(args[1], args[3], Console.Out);
+}
+
 string? root = RepoPaths.FindRoot();
-string? outDir = root == null ? null : Path.Combine(root, "resources", "Data");
-string? reportPath = root == null ? null : Path.Combine(root, "tools", "LevelDesigner", "FeasibilityReport.md");
-string? scriptsDir = root == null ? null : Path.Combine(root, "tools", "LevelDesigner", Playthroughs.Folder);
-bool verify = false;
-bool playtest = false;
-int trace = 0;
+string? resources = root == null ? null : Path.Combine(root, "resources");
+int jobs = GameRuns.DefaultJobs;
+bool verify = false, keepGoing = false, remeasure = false;
+string? mode = null;
+var operands = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
-        case "--out" when i + 1 < args.Length:
-            outDir = Path.GetFullPath(args[++i]);
-            break;
-        case "--report" when i + 1 < args.Length:
-            reportPath = Path.GetFullPath(args[++i]);
-            break;
-        case "--scripts" when i + 1 < args.Length:
-            scriptsDir = Path.GetFullPath(args[++i]);
+        case "--jobs" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, inv, out int j) && j >= 1:
+            jobs = j;
+            i++;
             break;
         case "--verify":
             verify = true;
             break;
-        case "--playtest":
-            playtest = true;
+        case "--keep-going":
+            keepGoing = true;
             break;
-        case "--trace" when i + 1 < args.Length && int.TryParse(args[i + 1], out int traced):
-            // A development aid: one level's script in the model and in the game, step by step.
-            trace = traced;
-            i++;
+        case "--remeasure":
+            remeasure = true;
+            break;
+        case "--measure" or "--playtest" or "--trace" or "--try" or "--gates" or "--map" when mode == null:
+            mode = args[i];
             break;
         default:
-            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; {Usage}");
+            if (mode == null || args[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine($"unknown argument \"{args[i]}\"; {Usage}");
+                return 2;
+            }
+            operands.Add(args[i]);
+            break;
+    }
+}
+string? ContentDir(int at) => at < operands.Count ? Path.GetFullPath(operands[at]) : resources;
+int? Number(int at) => at < operands.Count && int.TryParse(operands[at], NumberStyles.None, inv, out int n) ? n : null;
+
+switch (mode)
+{
+    case "--gates":
+        foreach (var gate in GateCatalog.All)
+        {
+            Console.WriteLine($"{gate.Name,-18} {Bladerow.LevelDesigner.Generation.GateWindow.Of(gate).Describe()}");
+        }
+        return 0;
+    case "--try" when Number(0) is int tried and >= 1 and <= DesignTable.Levels:
+        Console.Write(Tryout.Describe(tried, Number(1) ?? 0, operands.Count > 2 ? Path.GetFullPath(operands[2]) : null, resources));
+        return 0;
+    case "--measure" or "--playtest" or "--trace" or "--map":
+        string? dir = ContentDir(mode == "--trace" ? 1 : mode == "--map" ? 2 : 0);
+        if (dir == null || !Directory.Exists(Path.Combine(dir, "Data")))
+        {
+            Console.Error.WriteLine($"no content folder to read; {Usage}");
             return 2;
-    }
+        }
+        var content = ContentFolder.Read(dir);
+        if (mode == "--trace")
+        {
+            if (Number(0) is not int traced || traced < 1 || traced > content.Levels.Count)
+            {
+                Console.Error.WriteLine($"--trace takes a level from 1 to {content.Levels.Count}; {Usage}");
+                return 2;
+            }
+            Console.Write(Trace.Run(content.Levels[traced - 1], content.Root, window: Environment.GetEnvironmentVariable("TRACE_WINDOW") == "1"));
+            return 0;
+        }
+        if (mode == "--map")
+        {
+            int lv = Number(0) ?? 1;
+            Bladerow.LevelDesigner.Output.Pictures.PngWriter.Write(Bladerow.LevelDesigner.Output.Pictures.LevelMap.Draw(content.Levels[lv - 1], $"LEVEL {lv}"), Path.GetFullPath(operands[1]));
+            return 0;
+        }
+        if (mode == "--playtest")
+        {
+            var off = Playtest.Compare(content, Console.Out);
+            Console.Error.WriteLine(off == 0 ? $"all {content.Levels.Count} playthroughs play in the game as the model and their files say" : $"{off} level(s) differ");
+            return off == 0 ? 0 : 1;
+        }
+        var measured = Measurement.Run(content, jobs: jobs, progress: Console.Error);
+        Console.Write(BandTable.Write(measured));
+        foreach (var m in TargetCheck.Misses(measured))
+        {
+            Console.WriteLine($"level {m.Level}: {m.Target}: asked {m.Asked}, measured {m.Measured}");
+        }
+        return 0;
+    case null:
+        break;
+    default:
+        Console.Error.WriteLine(Usage);
+        return 2;
 }
-if (outDir == null || reportPath == null || scriptsDir == null)
+
+if (root == null || resources == null)
 {
-    Console.Error.WriteLine("cannot find the repository (Bladerow.sln); pass --out, --report and --scripts");
+    Console.Error.WriteLine("cannot find the repository (Bladerow.sln)");
     return 2;
 }
-if (verify && playtest)
+var clock = System.Diagnostics.Stopwatch.StartNew();
+Console.Error.WriteLine(remeasure ? "measuring the committed content again ..." : $"judging every reshuffle of every level for people, on {jobs} threads ...");
+var generated = remeasure ? Regeneration.Remeasure(resources, jobs, Console.Error) : Regeneration.Run(resources, jobs, Console.Error);
+Console.Error.WriteLine($"generated and measured in {clock.Elapsed.TotalSeconds:0} s");
+for (int i = 0; i < generated.Figures.Count && generated.Set != null; i++)
 {
-    Console.Error.WriteLine($"--verify and --playtest do not go together; {Usage}");
-    return 2;
+    var f = generated.Figures[i];
+    var chosen = generated.Set.Chosen![i];
+    Console.Error.WriteLine(string.Create(inv, $"level {f.Level}: v{chosen.Level.Reshuffle} skilled {TargetCheck.Pct(f.SkilledWinRate)} (model {TargetCheck.Pct(chosen.SkilledWinRate)}, aim {TargetCheck.Pct(f.Level == 0 ? 0 : DesignTable.Level(f.Level).Targets.SkilledAim)}), casual {TargetCheck.Pct(f.CasualWinRate)} (model {TargetCheck.Pct(chosen.CasualWinRate)}), window {f.NarrowestWindow:0.00}, cuts {f.ScriptCuts}, presses {f.Presses}"));
 }
-
-if (trace > 0)
+foreach (var problem in generated.Problems)
 {
-    Console.Write(Trace.Run(trace, Path.GetDirectoryName(outDir)!, scriptsDir, Bladerow.LevelDesigner.Model.ModelSettings.Nominal));
-    return 0;
+    Console.Error.WriteLine(problem);
 }
-if (playtest)
+foreach (var m in generated.Misses)
 {
-    // The data folder's parent is the game's content folder.
-    var contentRoot = Path.GetDirectoryName(outDir)!;
-    var levels = Playtest.Run(contentRoot, scriptsDir);
-    Console.Write(Playtest.Report(levels));
-    int off = levels.Count(l => !l.AsDesigned);
-    if (off > 0)
-    {
-        Console.Error.WriteLine($"{off} level(s) do not play as designed in the game: the script loses, costs a heart or misses a sword pair");
-        return 1;
-    }
-    Console.Error.WriteLine($"all {levels.Count} scripts win in the game with no heart lost and every sword pair taken");
-    return 0;
+    Console.Error.WriteLine($"level {m.Level}: {m.Target}: asked {m.Asked}, measured {m.Measured}{(DesignTable.IsFrontier(m.Level, m.Target) ? " (the recorded frontier)" : "")}");
 }
-
-var content = ContentSet.Build();
-var checks = content.Checks!;
-string report = ReportWriter.Write(checks);
-Console.Write(report);
-
-int infeasible = checks.Count(c => !c.Feasible);
-if (infeasible > 0)
+var unaccepted = generated.Misses.Where(m => !DesignTable.IsFrontier(m.Level, m.Target)).ToList();
+if (generated.Problems.Count > 0 || unaccepted.Count > 0 && !keepGoing)
 {
-    Console.Error.WriteLine($"{infeasible} level(s) fail the feasibility check; nothing written");
+    Console.Error.WriteLine($"{generated.Problems.Count} problem(s), {unaccepted.Count} target(s) missed beyond the recorded frontier; nothing written");
     return 1;
 }
 
-var expected = new Dictionary<string, string>(StringComparer.Ordinal);
-foreach (var (relative, text) in content.Files)
-{
-    expected[Path.Combine(outDir, relative)] = text;
-}
-expected[reportPath] = report;
-expected[Path.Combine(Path.GetDirectoryName(reportPath)!, ContentSet.ReshufflesFile)] = content.ReshufflesJson;
-foreach (var (name, text) in Playthroughs.Files(checks))
-{
-    expected[Path.Combine(scriptsDir, name)] = text;
-}
-
+var files = generated.Files(root);
 if (verify)
 {
-    var stale = expected.Where(kv => !File.Exists(kv.Key) || File.ReadAllText(kv.Key, Encoding.UTF8) != kv.Value).Select(kv => kv.Key).ToList();
+    var stale = files.Where(kv => !File.Exists(kv.Key) || !File.ReadAllBytes(kv.Key).AsSpan().SequenceEqual(kv.Value)).Select(kv => kv.Key).ToList();
     foreach (var path in stale)
     {
         Console.Error.WriteLine($"out of date: {path}");
     }
     return stale.Count == 0 ? 0 : 1;
 }
-
-foreach (var folder in new[] { Path.Combine(outDir, "Levels"), scriptsDir })
+foreach (var folder in generated.OwnedFolders(root))
 {
     if (Directory.Exists(folder))
     {
-        foreach (var old in Directory.GetFiles(folder, "*.json"))
+        foreach (var old in Directory.GetFiles(folder))
         {
-            if (!expected.ContainsKey(old))
+            if (!files.ContainsKey(old))
             {
                 File.Delete(old);
             }
         }
     }
 }
-var utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
-foreach (var (path, text) in expected)
+foreach (var (path, bytes) in files)
 {
     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-    File.WriteAllText(path, text, utf8);
+    File.WriteAllBytes(path, bytes);
 }
-Console.Error.WriteLine($"wrote {content.Files.Count} files under {outDir}, the report {reportPath} and {checks.Count} scripts under {scriptsDir}");
+Console.Error.WriteLine($"wrote {files.Count} files: the tables and layouts, the playthroughs, the reshuffles, the report with its chart and maps");
 return 0;

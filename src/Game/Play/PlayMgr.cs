@@ -233,11 +233,15 @@ public sealed class PlayMgr : Component
     /// <summary>The percentage the HUD shows for that gain, truncated: a streak of 20 and a near pass give 209, not 210.</summary>
     public static int ComboPercent(int streak, float rate) => (int)(float)(ComboGain(streak, rate) * 100f);
 
+    /// <summary>The power a run takes into the end battle: score × (1 + 0.1 × weapon level) + 200, in 32-bit floats.</summary>
+    public static float EndPower(float score, int weaponLv) =>
+        (float)(score * (float)(1f + (float)(EndFactorPerWeaponLv * weaponLv))) + EndBonus;
+
     /// <summary>The hero reached the end trigger: the score becomes the end power, shown on the power bar.</summary>
     public void OnTriggerEnd()
     {
         GameState = GameState.TriggerEnd;
-        PlayerScore = (float)(PlayerScore * (float)(1f + (float)(EndFactorPerWeaponLv * WeaponLv))) + EndBonus;
+        PlayerScore = EndPower(PlayerScore, WeaponLv);
         FinalScore = PlayerScore;
         if (UIPlay != null)
         {

@@ -1,3 +1,4 @@
+using Bladerow.Engine.Core;
 using Bladerow.Engine.Platform;
 
 namespace Bladerow.Game.Simulation;
@@ -5,22 +6,45 @@ namespace Bladerow.Game.Simulation;
 /// <summary>
 /// A scripted finger: each frame of a run it says whether the finger is held. "hold" never lets
 /// go, "release" never touches, "pulse" holds and lets go for random stretches drawn from the
-/// world's seeded random source, so the same seed plays the same way.
+/// world's seeded random source, so the same seed plays the same way. "script" plays each level's
+/// playthrough (the designer's winning finger, <see cref="Playthroughs"/>) as written, "human" plays
+/// it with a human-like player's timing (<see cref="HumanTiming"/>); both start each level from the
+/// record its playthrough was made on.
 /// </summary>
 public abstract class FingerPolicy
 {
-    public static readonly string[] Names = ["hold", "release", "pulse"];
+    public static readonly string[] Names = ["hold", "release", "pulse", "script", "human"];
 
     public abstract string Name { get; }
 
-    /// <summary>The policy called <paramref name="name"/> (one of <see cref="Names"/>), drawing from <paramref name="random"/>.</summary>
+    /// <summary>The policy called <paramref name="name"/> (one of the first three of <see cref="Names"/>), drawing from <paramref name="random"/>.</summary>
     public static FingerPolicy Create(string name, IRandomSource random) => name switch
     {
         "hold" => new Constant("hold", true),
         "release" => new Constant("release", false),
         "pulse" => new Pulse(random),
+        "script" or "human" => throw new ArgumentException($"The finger policy '{name}' plays the playthroughs of a game's content; create it with the world.", nameof(name)),
         _ => throw new ArgumentException($"Unknown finger policy '{name}'; use one of: {string.Join(", ", Names)}.", nameof(name)),
     };
+
+    /// <summary>
+    /// The policy called <paramref name="name"/> for <paramref name="world"/>: "script" and "human" read the
+    /// playthroughs of the world's content, "human" with the timing of <paramref name="skill"/> seeded by <paramref name="seed"/>.
+    /// </summary>
+    public static FingerPolicy Create(string name, World world, ulong seed, HumanSkill skill) => name switch
+    {
+        "script" => new RecordedFinger(world.Resources, seed, null),
+        "human" => new RecordedFinger(world.Resources, seed, skill),
+        _ => Create(name, world.Random),
+    };
+
+    /// <summary>Whether <paramref name="name"/> plays the playthroughs (and so sets the record of each level it plays).</summary>
+    public static bool PlaysPlaythroughs(string name) => name is "script" or "human";
+
+    /// <summary>Called before level row <paramref name="row"/> is set up; a recorded finger puts the record it was made on in place here.</summary>
+    public virtual void BeforeLevel(int row)
+    {
+    }
 
     /// <summary>Called when a run starts.</summary>
     public virtual void Reset()

@@ -1,35 +1,81 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
 namespace Bladerow.Game.Simulation;
 
 /// <summary>
-/// A schedule of presses for one level row, kept as a small JSON file:
-/// <c>{"level": 12, "clock": "distance", "presses": [{"down": 0.4, "up": 9.2}, {"down": 30}]}</c>.
-/// Presses are in order and do not overlap; the last one may have no "up" (held to the end).
-/// Keys the reader does not know are ignored, so a writer may add notes of its own.
+/// A recorded or planned finger for one or more levels, kept as a small JSON file:
+/// <code>
+/// {
+///   "format": "bladerow-finger",
+///   "version": 2,
+///   "game": "1.0.0",
+///   "clock": "distance",
+///   "frame_seconds": 0.02,
+///   "seed": 1,
+///   "levels": [
+///     {"level": 12, "start": {"current_level": 12, "shown_level": 12, "weapon_highest": 14},
+///      "presses": [[0.4, 9.2], [30, 46.8], [60]],
+///      "result": {"level":12, ...}}
+///   ],
+///   "checksum": "…"
+/// }
+/// </code>
+/// A press is [down, up] or, for the last one only, [down] (held to the end), in the clock's units.
+/// "frame_seconds" is the simulation's frame time the results were played with, "seed" the seed of
+/// the game they were played on, in the file's level order; "result" is the simulation's line for
+/// the level. The checksum covers everything else, so a file that was edited by hand or cut short
+/// is refused with a message that says so.
 /// </summary>
 public sealed class FingerScript
 {
-    public FingerScript(int level, FingerClock clock, IReadOnlyList<FingerPress> presses)
-    {
-        Check(level, presses);
-        Level = level;
-        Clock = clock;
-        Presses = presses;
-    }
+    public const string Format = "bladerow-finger";
+    public const int FormatVersion = 2;
 
-    /// <summary>The level-table row the script is for.</summary>
-    public int Level { get; }
+    public FingerScript(FingerClock clock, float frameSeconds, ulong seed, IReadOnlyList<FingerLevel> levels, string? gameVersion = null)
+    {
+        if (!(frameSeconds > 0f) || !float.IsFinite(frameSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame lasts a positive time.");
+        }
+        Clock = clock;
+        FrameSeconds = frameSeconds;
+        Seed = seed;
+        Levels = levels;
+        GameVersion = gameVersion ?? GameInfo.Version;
+    }
 
     public FingerClock Clock { get; }
 
-    public IReadOnlyList<FingerPress> Presses { get; }
+    public float FrameSeconds { get; }
 
-    /// <summary>Reads a script; <paramref name="source"/> names the file in error messages.</summary>
+    public ulong Seed { get; }
+
+    /// <summary>The version of the game that wrote the file.</summary>
+    public string GameVersion { get; }
+
+    public IReadOnlyList<FingerLevel> Levels { get; }
+
+    /// <summary>The entry for level row <paramref name="row"/>, the first one when the file has several; null when it has none.</summary>
+    public FingerLevel? ForLevel(int row)
+    {
+        foreach (var level in Levels)
+        {
+            if (level.Level == row)
+            {
+                return level;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Reads a file's text; <paramref name="source"/> names the file in error messages.</summary>
     public static FingerScript Parse(string json, string source)
     {
+        FingerScript script;
+        string? stored;
         try
         {
             using var doc = JsonDocument.Parse(json);
@@ -38,79 +84,131 @@ public sealed class FingerScript
             {
                 throw new FormatException("the file does not hold one JSON object");
             }
-            int level = Required(root, "level").GetInt32();
-            var clockText = Required(root, "clock").GetString();
-            var clock = clockText switch
+            if (Required(root, "format").GetString() != Format)
+            {
+                throw new FormatException($"\"format\" is not \"{Format}\"");
+            }
+            int version = Required(root, "version").GetInt32();
+            if (version != FormatVersion)
+            {
+                throw new FormatException($"it is version {version} of the format; this game reads version {FormatVersion}");
+            }
+            var clock = Required(root, "clock").GetString() switch
             {
                 "distance" => FingerClock.Distance,
-                "time" => FingerClock.Time,
-                _ => throw new FormatException($"\"clock\" is \"{clockText}\", not \"distance\" or \"time\""),
+                "frames" => FingerClock.Frames,
+                var other => throw new FormatException($"\"clock\" is \"{other}\", not \"distance\" or \"frames\""),
             };
-            var list = Required(root, "presses");
-            if (list.ValueKind != JsonValueKind.Array)
+            var levels = new List<FingerLevel>();
+            foreach (var item in Array(root, "levels"))
             {
-                throw new FormatException("\"presses\" is not an array");
+                levels.Add(ParseLevel(item));
             }
-            var presses = new List<FingerPress>(list.GetArrayLength());
-            foreach (var item in list.EnumerateArray())
-            {
-                float down = Required(item, "down").GetSingle();
-                float? up = item.TryGetProperty("up", out var u) && u.ValueKind != JsonValueKind.Null ? u.GetSingle() : null;
-                presses.Add(new FingerPress(down, up));
-            }
-            return new FingerScript(level, clock, presses);
+            script = new FingerScript(
+                clock,
+                Required(root, "frame_seconds").GetSingle(),
+                Required(root, "seed").GetUInt64(),
+                levels,
+                Required(root, "game").GetString());
+            stored = root.TryGetProperty("checksum", out var c) ? c.GetString() : null;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             throw new FormatException($"Finger script '{source}' is malformed: {e.Message}", e);
         }
+        if (stored == null)
+        {
+            throw new FormatException($"Finger script '{source}' has no checksum: it was cut short or not written by the game's tools.");
+        }
+        if (stored != script.Checksum())
+        {
+            throw new FormatException($"Finger script '{source}' does not match its checksum: it was edited or damaged since it was written; write it again with the tool that made it.");
+        }
+        return script;
     }
 
     public static FingerScript Load(string path) => Parse(File.ReadAllText(path), path);
 
-    /// <summary>The file text: one press per line, numbers with up to two decimals, "\n" line ends.</summary>
+    /// <summary>The file text: one level entry per block, numbers with up to two decimals, "\n" line ends, the checksum last.</summary>
     public string ToJson()
     {
-        var c = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder();
-        sb.Append(c, $"{{\n  \"level\": {Level},\n  \"clock\": \"{(Clock == FingerClock.Distance ? "distance" : "time")}\",\n  \"presses\": [");
-        for (int i = 0; i < Presses.Count; i++)
-        {
-            var p = Presses[i];
-            sb.Append(i == 0 ? "\n" : ",\n").Append("    {\"down\": ").Append(Number(p.Down));
-            if (p.Up.HasValue)
-            {
-                sb.Append(", \"up\": ").Append(Number(p.Up.Value));
-            }
-            sb.Append('}');
-        }
-        sb.Append(Presses.Count == 0 ? "]\n}\n" : "\n  ]\n}\n");
+        var sb = new StringBuilder(Body());
+        sb.Append(",\n  \"checksum\": \"").Append(Checksum()).Append("\"\n}\n");
         return sb.ToString();
     }
 
+    /// <summary>Everything but the checksum, as written; the checksum is taken over this text.</summary>
+    private string Body()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append(c, $"{{\n  \"format\": \"{Format}\",\n  \"version\": {FormatVersion},\n  \"game\": \"{JsonEncodedText.Encode(GameVersion)}\",\n");
+        sb.Append(c, $"  \"clock\": \"{(Clock == FingerClock.Distance ? "distance" : "frames")}\",\n  \"frame_seconds\": {FrameSeconds.ToString("R", c)},\n  \"seed\": {Seed},\n  \"levels\": [");
+        for (int i = 0; i < Levels.Count; i++)
+        {
+            var level = Levels[i];
+            var s = level.Start;
+            sb.Append(i == 0 ? "\n" : ",\n");
+            sb.Append(c, $"    {{\"level\": {level.Level}, \"start\": {{\"current_level\": {s.CurrentLevel}, \"shown_level\": {s.ShownLevel}, \"weapon_highest\": {s.WeaponHighest}}},\n");
+            sb.Append("     \"presses\": [");
+            for (int k = 0; k < level.Presses.Count; k++)
+            {
+                var p = level.Presses[k];
+                sb.Append(k == 0 ? "" : ", ").Append('[').Append(Number(p.Down));
+                if (p.Up.HasValue)
+                {
+                    sb.Append(", ").Append(Number(p.Up.Value));
+                }
+                sb.Append(']');
+            }
+            sb.Append(']');
+            if (level.Result != null)
+            {
+                sb.Append(",\n     \"result\": ").Append(level.Result.ToJson());
+            }
+            sb.Append('}');
+        }
+        sb.Append(Levels.Count == 0 ? "]" : "\n  ]");
+        return sb.ToString();
+    }
+
+    private string Checksum()
+    {
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Body()));
+        return Convert.ToHexStringLower(hash, 0, 12);
+    }
+
+    private static FingerLevel ParseLevel(JsonElement item)
+    {
+        int level = Required(item, "level").GetInt32();
+        var start = Required(item, "start");
+        var presses = new List<FingerPress>();
+        foreach (var p in Array(item, "presses"))
+        {
+            if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() is < 1 or > 2)
+            {
+                throw new FormatException($"level {level}: a press is [down, up] or [down]");
+            }
+            presses.Add(new FingerPress(p[0].GetSingle(), p.GetArrayLength() == 2 ? p[1].GetSingle() : null));
+        }
+        var result = item.TryGetProperty("result", out var r) && r.ValueKind != JsonValueKind.Null ? LevelRunResult.Parse(r) : null;
+        return new FingerLevel(
+            level,
+            new FingerStart(Required(start, "current_level").GetInt32(), Required(start, "shown_level").GetInt32(), Required(start, "weapon_highest").GetInt32()),
+            presses,
+            result);
+    }
+
     private static string Number(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+
+    private static JsonElement.ArrayEnumerator Array(JsonElement obj, string key)
+    {
+        var list = Required(obj, key);
+        return list.ValueKind == JsonValueKind.Array ? list.EnumerateArray() : throw new FormatException($"\"{key}\" is not an array");
+    }
 
     private static JsonElement Required(JsonElement obj, string key) =>
         obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(key, out var value)
             ? value
             : throw new FormatException($"\"{key}\" is missing");
-
-    private static void Check(int level, IReadOnlyList<FingerPress> presses)
-    {
-        if (level < 1)
-        {
-            throw new ArgumentOutOfRangeException(nameof(level), level, "Level rows start at 1.");
-        }
-        float last = float.NegativeInfinity;
-        for (int i = 0; i < presses.Count; i++)
-        {
-            var p = presses[i];
-            bool open = !p.Up.HasValue;
-            if (!float.IsFinite(p.Down) || p.Down < 0f || p.Down <= last || !open && !(p.Up > p.Down) || open && i != presses.Count - 1)
-            {
-                throw new ArgumentException($"Press {i + 1} ({p.Down} to {(open ? "the end" : p.Up)}) is out of order: presses start at 0 or later, end after they start and follow each other; only the last may be held to the end.", nameof(presses));
-            }
-            last = p.Up ?? float.PositiveInfinity;
-        }
-    }
 }

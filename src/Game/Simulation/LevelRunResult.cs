@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 
 namespace Bladerow.Game.Simulation;
 
@@ -40,4 +41,32 @@ public sealed record LevelRunResult(
         sb.Append(c, $"\"game_seconds\":{GameSeconds.ToString("0.00", c)},\"frames\":{Frames},\"distance\":{Distance.ToString("0.0", c)}}}");
         return sb.ToString();
     }
+
+    /// <summary>Reads a line that <see cref="ToJson"/> wrote.</summary>
+    public static LevelRunResult Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        return Parse(doc.RootElement);
+    }
+
+    public static LevelRunResult Parse(JsonElement e)
+    {
+        int weapon = Get(e, "weapon_level").GetInt32();
+        return new LevelRunResult(
+            Get(e, "level").GetInt32(),
+            Get(e, "shown_level").GetInt32(),
+            Get(e, "result").GetString() ?? "",
+            weapon - Get(e, "level_ups").GetInt32(),
+            weapon,
+            Get(e, "stars").GetInt32(),
+            Get(e, "hearts_left").GetInt32(),
+            Get(e, "end_power").GetInt64(),
+            Get(e, "end_enemies_cut").GetInt32(),
+            Get(e, "game_seconds").GetDouble(),
+            Get(e, "frames").GetInt64(),
+            Get(e, "distance").GetSingle());
+    }
+
+    private static JsonElement Get(JsonElement e, string key) =>
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var value) ? value : throw new FormatException($"the result has no \"{key}\"");
 }

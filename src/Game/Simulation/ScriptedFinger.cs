@@ -1,39 +1,53 @@
 using Bladerow.Game.Play;
+using Bladerow.Game.Player;
 
 namespace Bladerow.Game.Simulation;
 
 /// <summary>
-/// A finger that follows a <see cref="FingerScript"/>. Before each frame it reads its clock (the
-/// hero's moved distance or the game seconds since the run began) and is held when the reading
-/// lies in a press. A reading counts as reached half a step early, where a step is the hero's run
-/// per physics step or the coming frame's length, so a schedule written from the same steps lands
-/// on the same frames despite rounding in the file.
+/// A finger that follows one level of a <see cref="FingerScript"/>. Before each frame it reads its
+/// clock (the hero's moved distance, or the frames run since the run began) and is held when the
+/// reading lies in a press. A reading counts as reached half a step early, where a step is the
+/// hero's run per physics step or one frame, so a schedule written from the same steps lands on
+/// the same frames despite rounding in the file. Before its level is set up it puts the level's
+/// starting record in place.
 /// </summary>
 public sealed class ScriptedFinger : FingerPolicy
 {
     private int _press;
-    private float _seconds;
+    private long _frames;
 
-    public ScriptedFinger(FingerScript script)
+    public ScriptedFinger(FingerLevel level, FingerClock clock)
     {
-        Script = script;
+        Level = level;
+        Clock = clock;
     }
 
-    public FingerScript Script { get; }
+    public FingerLevel Level { get; }
+
+    public FingerClock Clock { get; }
 
     public override string Name => "script";
+
+    public override void BeforeLevel(int row)
+    {
+        if (row != Level.Level)
+        {
+            throw new ArgumentException($"The finger is for level row {Level.Level}, not {row}.", nameof(row));
+        }
+        Level.Start.Apply(PlayerPrefsManager.Instance());
+    }
 
     public override void Reset()
     {
         _press = 0;
-        _seconds = 0f;
+        _frames = 0;
     }
 
     public override bool Next(float deltaSeconds)
     {
         float reading;
         float slack;
-        if (Script.Clock == FingerClock.Distance)
+        if (Clock == FingerClock.Distance)
         {
             var move = PlayerMoveMgr.Instance.MoveController;
             reading = move?.MovedDistance ?? 0f;
@@ -41,12 +55,12 @@ public sealed class ScriptedFinger : FingerPolicy
         }
         else
         {
-            reading = _seconds;
-            slack = deltaSeconds / 2f;
+            reading = _frames;
+            slack = 0.5f;
         }
-        _seconds += deltaSeconds;
+        _frames++;
 
-        var presses = Script.Presses;
+        var presses = Level.Presses;
         float at = reading + slack;
         while (_press < presses.Count && presses[_press].Up is float up && at >= up)
         {

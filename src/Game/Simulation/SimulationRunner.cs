@@ -20,6 +20,9 @@ public sealed class SimulationRunner
     /// <summary>One physics step per frame: the finger, the row's growth and the triggers see every step.</summary>
     public const float FrameSeconds = 0.02f;
 
+    /// <summary>A frame of the window, which runs at the 70 frames per second the panel manager asks for.</summary>
+    public const float WindowFrameSeconds = 1f / 70f;
+
     /// <summary>The end battle's skip control shows this long after the battle starts; the scripted player takes it then.</summary>
     public const float SkipAfterSeconds = 5f;
 
@@ -28,32 +31,45 @@ public sealed class SimulationRunner
 
     private readonly FingerPolicy _policy;
 
-    public SimulationRunner(HeadlessGame game, FingerPolicy policy)
+    public SimulationRunner(HeadlessGame game, FingerPolicy policy, float frameSeconds = FrameSeconds)
     {
         Game = game;
         _policy = policy;
-        game.Host.FrameTime = FrameSeconds;
+        game.Host.FrameTime = frameSeconds;
     }
 
     public HeadlessGame Game { get; }
 
     public string PolicyName => _policy.Name;
 
+    /// <summary>The frame time the runner plays with.</summary>
+    public float FrameTime => Game.Host.FrameTime;
+
     /// <summary>
-    /// Boots a fresh game (in-memory store unless one is given) with <paramref name="seed"/> and the named finger;
+    /// Boots a fresh game (in-memory store unless one is given) with <paramref name="seed"/> and the named finger
+    /// (a human-like one with the timing of <paramref name="skill"/>), playing frames of <paramref name="frameSeconds"/>;
     /// <paramref name="prepare"/> runs before any scene loads (point the game at other content there).
     /// </summary>
-    public static SimulationRunner Boot(string policy, ulong seed, IKeyValueStore? store = null, Action<Engine.Core.World>? prepare = null)
+    public static SimulationRunner Boot(
+        string policy,
+        ulong seed,
+        IKeyValueStore? store = null,
+        Action<Engine.Core.World>? prepare = null,
+        HumanSkill skill = HumanSkill.Skilled,
+        float frameSeconds = FrameSeconds)
     {
         // Check the name before booting, so a typo costs nothing.
-        FingerPolicy.Create(policy, new Engine.Platform.SeededRandom(seed));
+        if (Array.IndexOf(FingerPolicy.Names, policy) < 0)
+        {
+            FingerPolicy.Create(policy, new Engine.Platform.SeededRandom(seed));
+        }
         var game = HeadlessGame.Boot(store: store, seed: seed, prepare: prepare);
         // Nothing draws a simulated game and no pointer hovers it: the screens still run and take
         // the finger's presses, but their draw list is not filled.
         var ui = game.World.GetSystem<UISystem>()!;
         ui.FillsDrawList = false;
         ui.TracksHover = false;
-        return new SimulationRunner(game, FingerPolicy.Create(policy, game.World.Random));
+        return new SimulationRunner(game, FingerPolicy.Create(policy, game.World, seed, skill), frameSeconds);
     }
 
     /// <summary>Plays rows <paramref name="first"/> to <paramref name="last"/> in order, handing each result to <paramref name="onLevel"/> as it comes.</summary>
@@ -66,7 +82,7 @@ public sealed class SimulationRunner
             runs.Add(r);
             onLevel?.Invoke(r);
         }
-        return SimulationSummary.Of(_policy.Name, seed, runs);
+        return SimulationSummary.Of(_policy.Name, (_policy as RecordedFinger)?.SkillName, seed, runs);
     }
 
     /// <summary>Sets up level row <paramref name="row"/>, plays it to a result with the runner's finger, then lets the result settle (the result screens' delay).</summary>
@@ -86,6 +102,7 @@ public sealed class SimulationRunner
         var host = Game.Host;
         var play = PlayMgr.Instance ?? throw new InvalidOperationException("The main scene has no PlayMgr.");
         world.Input.Report(false);
+        finger.BeforeLevel(row);
         play.Init(row, false);
         play.LockGame = false;
         play.Play();
@@ -97,7 +114,7 @@ public sealed class SimulationRunner
         bool reachedEnd = false;
         while (play.GameState is GameState.Playing or GameState.TriggerEnd && seconds < TimeLimitSeconds)
         {
-            world.Input.Report(finger.Next(FrameSeconds));
+            world.Input.Report(finger.Next(host.FrameTime));
             host.Step();
             afterFrame?.Invoke();
             frames++;

@@ -1,13 +1,29 @@
 using System.Globalization;
+using System.Text;
+using System.Text.Json;
 
 namespace Bladerow.Game.Simulation;
 
-/// <summary>The totals of a simulation, printed after the level lines.</summary>
-public sealed record SimulationSummary(string Policy, ulong Seed, int Levels, int Won, int Failed, int TimedOut, int Stars, double GameSeconds, long Frames)
+/// <summary>The totals of one seed's simulation, printed after its level lines.</summary>
+public sealed record SimulationSummary(
+    string Policy,
+    string? Skill,
+    ulong Seed,
+    int Levels,
+    int Won,
+    int Failed,
+    int TimedOut,
+    int Stars,
+    int EndEnemiesCut,
+    double GameSeconds,
+    long Frames)
 {
-    public static SimulationSummary Of(string policy, ulong seed, IReadOnlyList<LevelRunResult> runs)
+    /// <summary>Share of the levels won, as printed (three decimals).</summary>
+    public double WinRate => Levels == 0 ? 0 : Math.Round((double)Won / Levels, 3);
+
+    public static SimulationSummary Of(string policy, string? skill, ulong seed, IReadOnlyList<LevelRunResult> runs)
     {
-        int won = 0, failed = 0, timedOut = 0, stars = 0;
+        int won = 0, failed = 0, timedOut = 0, stars = 0, cut = 0;
         double seconds = 0;
         long frames = 0;
         foreach (var r in runs)
@@ -16,16 +32,43 @@ public sealed record SimulationSummary(string Policy, ulong Seed, int Levels, in
             failed += r.Result == LevelRunResult.Failed ? 1 : 0;
             timedOut += r.Result == LevelRunResult.TimedOut ? 1 : 0;
             stars += r.Stars;
+            cut += r.EndEnemiesCut;
             seconds += r.GameSeconds;
             frames += r.Frames;
         }
-        return new SimulationSummary(policy, seed, runs.Count, won, failed, timedOut, stars, seconds, frames);
+        return new SimulationSummary(policy, skill, seed, runs.Count, won, failed, timedOut, stars, cut, seconds, frames);
     }
 
     public string ToJson()
     {
         var c = CultureInfo.InvariantCulture;
-        return string.Create(c,
-            $"{{\"summary\":true,\"policy\":\"{Policy}\",\"seed\":{Seed},\"levels\":{Levels},\"won\":{Won},\"failed\":{Failed},\"timeouts\":{TimedOut},\"stars\":{Stars},\"game_seconds\":{GameSeconds.ToString("0.00", c)},\"frames\":{Frames}}}");
+        var sb = new StringBuilder(220);
+        sb.Append(c, $"{{\"summary\":true,\"policy\":\"{Policy}\",");
+        if (Skill != null)
+        {
+            sb.Append(c, $"\"skill\":\"{Skill}\",");
+        }
+        sb.Append(c, $"\"seed\":{Seed},\"levels\":{Levels},\"won\":{Won},\"failed\":{Failed},\"timeouts\":{TimedOut},\"win_rate\":{WinRate.ToString("0.000", c)},");
+        sb.Append(c, $"\"stars\":{Stars},\"end_enemies_cut\":{EndEnemiesCut},\"game_seconds\":{GameSeconds.ToString("0.00", c)},\"frames\":{Frames}}}");
+        return sb.ToString();
+    }
+
+    /// <summary>Reads a line that <see cref="ToJson"/> wrote (its game seconds as printed).</summary>
+    public static SimulationSummary Parse(string line)
+    {
+        using var doc = JsonDocument.Parse(line);
+        var e = doc.RootElement;
+        return new SimulationSummary(
+            e.GetProperty("policy").GetString() ?? "",
+            e.TryGetProperty("skill", out var skill) ? skill.GetString() : null,
+            e.GetProperty("seed").GetUInt64(),
+            e.GetProperty("levels").GetInt32(),
+            e.GetProperty("won").GetInt32(),
+            e.GetProperty("failed").GetInt32(),
+            e.GetProperty("timeouts").GetInt32(),
+            e.GetProperty("stars").GetInt32(),
+            e.GetProperty("end_enemies_cut").GetInt32(),
+            e.GetProperty("game_seconds").GetDouble(),
+            e.GetProperty("frames").GetInt64());
     }
 }

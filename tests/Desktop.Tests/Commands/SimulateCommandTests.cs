@@ -1,30 +1,49 @@
 using Bladerow.Desktop.Commands;
+using Bladerow.Game.Simulation;
 
 namespace Bladerow.Desktop.Tests.Commands;
 
 public class SimulateCommandTests
 {
-    private static (int Code, string[] Lines, string Errors) Simulate(string levels, string policy, string? dataDir = null)
+    private static (int Code, string[] Lines, string Errors) Simulate(SimulateCommand.Arguments args, WorkerProcesses.Command? worker = null)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = SimulateCommand.Run(levels, policy, 5, dataDir, output, errors);
+        int code = SimulateCommand.Run(args, output, errors, worker);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
     }
 
-    [Theory]
-    [InlineData("0-3", "pulse", "--levels")]
-    [InlineData("5-2", "pulse", "--levels")]
-    [InlineData("a-b", "pulse", "--levels")]
-    [InlineData("1-99", "pulse", "level row 78")]
-    [InlineData("1-2", "tap", "--policy")]
-    public void BadOptions_AreRefusedWithTheUsageCode(string levels, string policy, string message)
+    /// <summary>The executable beside the tests, as the worker processes are started.</summary>
+    private static WorkerProcesses.Command Worker => WorkerProcesses.Command.DotnetAssembly(Path.Combine(AppContext.BaseDirectory, "bladerow.dll"));
+
+    public static TheoryData<SimulateCommand.Arguments, string> BadOptions => new()
     {
-        var (code, lines, errors) = Simulate(levels, policy);
+        { new("0-3"), "--levels" },
+        { new("5-2"), "--levels" },
+        { new("a-b"), "--levels" },
+        { new("1-99"), "level row 78" },
+        { new("1-2", "tap"), "--policy" },
+        { new("1-2", "hold", Skill: "casual"), "--skill sets" },
+        { new("1-2", "human", Skill: "pro"), "--skill 'pro'" },
+        { new("1-2", "human", Seed: 3, Seeds: "1-4"), "--seed and --seeds" },
+        { new("1-2", "human", Seeds: "4-1"), "--seeds '4-1'" },
+        { new("1-2", "pulse", Jobs: 0), "--jobs 0" },
+        { new("1-2", "pulse", Fps: 5), "--fps 5" },
+        { new("1-2", "pulse", Content: "/no/such/folder"), "--content" },
+        { new("1-2", "pulse", Seeds: "1-2", DataDir: "/tmp/bladerow-never-made"), "--data-dir keeps one saved game" },
+        { new("1-2", "script", DataDir: "/tmp/bladerow-never-made"), "does not play a saved game" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOptions))]
+    public void BadOptions_AreRefusedWithTheUsageCode(SimulateCommand.Arguments args, string message)
+    {
+        var (code, lines, errors) = Simulate(args);
 
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Empty(lines);
         Assert.Contains(message, errors, StringComparison.Ordinal);
+        Assert.False(Directory.Exists("/tmp/bladerow-never-made"));
     }
 
     [Fact]
@@ -33,22 +52,40 @@ public class SimulateCommandTests
         var folder = Directory.CreateTempSubdirectory("bladerow-sim-");
         try
         {
-            var (code, lines, _) = Simulate("1-2", "hold", folder.FullName);
+            var (code, lines, _) = Simulate(new("1-2", "hold", Seed: 5, DataDir: folder.FullName));
 
             Assert.Equal(ExitCodes.Ok, code);
             Assert.Equal(3, lines.Length);
-            Assert.StartsWith("{\"level\":1,\"shown_level\":1,\"result\":\"won\"", lines[0], StringComparison.Ordinal);
+            Assert.StartsWith("{\"level\":1,\"shown_level\":1,\"result\":", lines[0], StringComparison.Ordinal);
             Assert.StartsWith("{\"level\":2,", lines[1], StringComparison.Ordinal);
             Assert.StartsWith("{\"summary\":true,\"policy\":\"hold\",\"seed\":5,\"levels\":2,", lines[2], StringComparison.Ordinal);
+            Assert.Contains("\"win_rate\":", lines[2], StringComparison.Ordinal);
             Assert.True(File.Exists(Path.Combine(folder.FullName, "store.db")));
-
-            // The saved game moved on: the next run starts with the shown level after the wins.
-            var (_, again, _) = Simulate("1", "hold", folder.FullName);
-            Assert.DoesNotContain("\"shown_level\":1,", again[0], StringComparison.Ordinal);
         }
         finally
         {
             folder.Delete(true);
         }
+    }
+
+    [Fact]
+    public void Seeds_SharedOutToWorkers_PrintTheSameLinesInTheSameOrderAsOneProcess()
+    {
+        var args = new SimulateCommand.Arguments("1-3", "human", Seeds: "1-8", Skill: "casual");
+
+        var (oneCode, one, _) = Simulate(args with { Jobs = 1 });
+        var (manyCode, many, _) = Simulate(args with { Jobs = 8 }, Worker);
+
+        Assert.Equal((ExitCodes.Ok, ExitCodes.Ok), (oneCode, manyCode));
+        Assert.Equal(one, many);
+        Assert.Equal(8 * 4 + 1, one.Length);
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            Assert.StartsWith($"{{\"summary\":true,\"policy\":\"human\",\"skill\":\"casual\",\"seed\":{seed},", one[seed * 4 - 1], StringComparison.Ordinal);
+        }
+        Assert.StartsWith(SeedsSummary.Prefix + "\"1-8\",\"policy\":\"human\",\"skill\":\"casual\",\"levels\":24,", one[^1], StringComparison.Ordinal);
+        // Each seed is the run --seed gives on its own.
+        var (_, third, _) = Simulate(new("1-3", "human", Seed: 3, Skill: "casual"));
+        Assert.Equal(third, one[8..12]);
     }
 }

@@ -1,14 +1,40 @@
+using Bladerow.Engine.Core;
 using Bladerow.Game.Simulation;
+using Bladerow.Game.Tests.Support;
 
 namespace Bladerow.Game.Tests.Simulation;
 
-/// <summary>The simulation on the shipped levels, through the real triggers.</summary>
+/// <summary>The simulation on small test levels, through the real triggers.</summary>
 public class SimulationTests
 {
-    private static List<string> Lines(string policy, ulong seed, int first, int last)
+    /// <summary>Level 1: two walls on the left, 60 apart (the hero must be right of them); levels 2 and 3 one block each; each ends with a coin.</summary>
+    private static readonly (string, string)[] _layouts =
+    [
+        ("L1", TestData.Layout(TestData.G("wall", 60, 1), TestData.G("wall", 60, 1), TestData.G("coin", 40), TestData.Close)),
+        ("L2", TestData.Layout(TestData.G("block", 80, 1), TestData.G("coin", 60), TestData.Close)),
+        ("L3", TestData.Layout(TestData.G("block", 80, 3), TestData.G("coin", 60), TestData.Close)),
+    ];
+
+    /// <summary>Playthroughs: hold through level 1; on levels 2 and 3 grow a short row and let go.</summary>
+    private static void Playthroughs(World world)
+    {
+        foreach (var (row, presses) in new (int, FingerPress[])[] { (1, [new(0f, null)]), (2, [new(10f, 40f)]), (3, [new(5f, 20f), new(90f, 110f)]) })
+        {
+            var script = new FingerScript(FingerClock.Distance, SimulationRunner.FrameSeconds, 1, [new FingerLevel(row, new FingerStart(row, row, 4), presses)]);
+            world.Resources.RegisterText(Game.Simulation.Playthroughs.ResourcePath(row), script.ToJson());
+        }
+    }
+
+    private static void Prepare(World world)
+    {
+        TestData.Register(world, 3, 1, _layouts);
+        Playthroughs(world);
+    }
+
+    private static List<string> Lines(string policy, ulong seed, int first, int last, HumanSkill skill = HumanSkill.Skilled)
     {
         var lines = new List<string>();
-        var runner = SimulationRunner.Boot(policy, seed);
+        var runner = SimulationRunner.Boot(policy, seed, prepare: Prepare, skill: skill);
         lines.Add(runner.Run(first, last, seed, r => lines.Add(r.ToJson())).ToJson());
         return lines;
     }
@@ -17,32 +43,59 @@ public class SimulationTests
     public void SameSeed_PrintsTheSameLines()
     {
         var a = Lines("pulse", 7, 1, 3);
-        var b = Lines("pulse", 7, 1, 3);
 
         Assert.Equal(4, a.Count);
-        Assert.Equal(a, b);
+        Assert.Equal(a, Lines("pulse", 7, 1, 3));
         Assert.NotEqual(a, Lines("pulse", 8, 1, 3));
     }
 
     [Fact]
-    public void HoldingThrough_WinsLevel1ThroughTheEndBattle_AndLosesLevel3OnItsObstacles()
+    public void Holding_GrowsPastTheWalls_AndLettingGo_RunsIntoBoth()
     {
-        var runner = SimulationRunner.Boot("hold", 1);
+        var held = SimulationRunner.Boot("hold", 1, prepare: Prepare).PlayLevel(1);
+        var released = SimulationRunner.Boot("release", 1, prepare: Prepare).PlayLevel(1);
 
-        var won = runner.PlayLevel(1);
-        Assert.Equal((LevelRunResult.Won, 1), (won.Result, won.ShownLevel));
-        Assert.Equal(201, won.EndPower);
-        Assert.Equal(1, won.HeartsLeft);
-        Assert.InRange(won.GameSeconds, 25, 35);
-
-        var lost = runner.PlayLevel(3);
-        Assert.Equal((LevelRunResult.Failed, 0, 0L), (lost.Result, lost.HeartsLeft, lost.EndPower));
-        Assert.Equal(2, Bladerow.Game.Player.PlayerPrefsManager.Instance().CurrentLevel);
+        Assert.Equal((LevelRunResult.Won, 2), (held.Result, held.HeartsLeft));
+        Assert.True(held.EndPower >= 200);
+        Assert.Equal((LevelRunResult.Failed, 0, 0L), (released.Result, released.HeartsLeft, released.EndPower));
     }
 
     [Fact]
-    public void UnknownPolicy_IsRefusedBeforeBooting()
+    public void RecordedFingers_PlayEachLevelFromItsPlaythroughsRecord_SoALevelPlaysTheSameAloneOrInTurn()
     {
+        foreach (var policy in new[] { "script", "human" })
+        {
+            var alone = Lines(policy, 5, 3, 3);
+            var inTurn = Lines(policy, 5, 1, 3);
+
+            Assert.Equal(alone[0], inTurn[2]);
+            // The record the playthrough was made on: shown level 3, best sword 4 (so the run starts at 4 + 1 - maxUp 1).
+            Assert.StartsWith("{\"level\":3,\"shown_level\":3,", alone[0], StringComparison.Ordinal);
+            Assert.Contains("\"weapon_level\":4,", alone[0], StringComparison.Ordinal);
+            Assert.Equal(inTurn, Lines(policy, 5, 1, 3));
+        }
+        Assert.Contains("\"policy\":\"human\",\"skill\":\"casual\",", Lines("human", 5, 1, 3, HumanSkill.Casual)[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFingerWithoutItsPlaythrough_OrAnUnknownPolicy_IsRefused_NamingWhatIsMissing()
+    {
+        // The shipped content has playthroughs for rows 1 to 77 only.
+        var runner = SimulationRunner.Boot("script", 1, prepare: w => TestData.Register(w, 80, 1, _layouts));
+
+        var e = Assert.Throws<FileNotFoundException>(() => runner.PlayLevel(80));
+        Assert.Contains("Playthroughs/Level_80.json", e.Message, StringComparison.Ordinal);
         Assert.Throws<ArgumentException>(() => SimulationRunner.Boot("tap", 1));
+    }
+
+    [Fact]
+    public void ScriptedFinger_ClockedByFrames_HoldsFromItsFirstFrameToItsLast()
+    {
+        var finger = new ScriptedFinger(new FingerLevel(1, default, [new FingerPress(2f, 5f)]), FingerClock.Frames);
+        finger.Reset();
+
+        var held = Enumerable.Range(0, 7).Select(_ => finger.Next(0.02f)).ToArray();
+
+        Assert.Equal([false, false, true, true, true, false, false], held);
     }
 }

@@ -1,11 +1,12 @@
 namespace Bladerow.LevelDesigner.Design;
 
 /// <summary>
-/// The difficulty curve of the 77 level rows. Each band brings its new gates on top of the earlier
-/// ones; lengths (units of road, 20 per second), turns, the base gap between gates and the sword
-/// pairs grow along the table. Rows 41 to 77 are replayed for ever after the first pass, so they
-/// are the hardest band, with a rhythm of hard rows (every fifth: tighter, one more turn, and there
-/// one more sword pair) and breathers (the row after: shorter, looser).
+/// The difficulty curve of the 77 level rows. Each band brings new gates or arrangements on top of
+/// the earlier ones (a new one at least every six levels up to 70); lengths (units of road, 20 per
+/// second), turns, sword pairs, the streak lanes and how tight the timing gets grow along the table.
+/// Rows 41 to 77 are replayed for ever after the first pass. Every fifth row from 10 on is a hard
+/// one (tighter, and from 40 on one more sword pair), and the row after it a breather (shorter, looser).
+/// Each row's targets for people are part of the design (<see cref="LevelTargets"/>).
 /// </summary>
 public static class DesignTable
 {
@@ -14,38 +15,67 @@ public static class DesignTable
     /// <summary>Changing it reshuffles every level; the tables stay byte-identical otherwise.</summary>
     public const ulong Seed = 20240611;
 
-    private static readonly string[] _teach = ["BlockLeft", "BlockLeft", "BlockRight", "CoinsLeft"];
-    private static readonly string[] _trim = [.. _teach, "WallLeft", "WallRight", "PillarMid", "CoinsMid"];
-    private static readonly string[] _enemies = [.. _trim, "EnemyMid", "EnemiesLeft", "BlockMid", "Corridor", "PillarsLeft"];
-    private static readonly string[] _corridors = [.. _enemies, "GapLeft", "GapRight", "EnemiesRight", "BarrierRight", "CoinLine", "CoinsRight"];
-    private static readonly string[] _timing = [.. _corridors, "BarrierLeft", "WallMid", "EnemyLine", "EnemyGap"];
-    private static readonly string[] _endless = [.. _timing, "Slit", "BarrierLeft", "EnemyGap", "Corridor"];
+    private static readonly Fence _fence = new("fence", 10, ["BlockRight"], ["Pinch"], "SwordsWideRight", "CoinsRight");
+    private static readonly Fence _stones = new("stones", 3, ["BlockMid"], ["StonePinch"], "SwordsWideLeft", "CoinLine");
+    private static readonly Fence _enemyFence = new("enemy fence", 10, ["EnemyRight", "BlockRight"], ["Pinch", "EnemyPinch"], "SwordsWideRight", "CoinsRight");
+    private static readonly Fence _enemyStones = new("enemy stones", 3, ["EnemyMid", "BlockMid"], ["StonePinch"], "SwordsWideLeft", "CoinLine");
+    private static readonly Fence _corridors = new("corridor run", 6, [], ["Corridor"], "SwordsWideMid");
+    private static readonly Fence _posts = new("posts", 9, ["PostsRight"], ["WallPinch"], "SwordsWideRight");
+    private static readonly Fence _lowRoad = new("low road", 1, ["WallMid", "EnemyPairMid"], [], "SwordsWideLeft");
+    private static readonly Fence _mixed = new("mixed fence", 10, ["BlockRight", "EnemyRight", "BlockRight", "EnemyRight"], ["Pinch", "EnemyPinch"], "SwordsWideRight", "CoinsRight");
+    private static readonly Fence _fastFence = new("fast fence", 10, ["BlockRight", "EnemyRight"], ["Pinch"], "SwordsWideRight", "CoinsRight", Spacing: 8);
+
+    private static readonly string[] _teach = ["BlockLeft", "BlockLeft", "CoinsLeft"];
+    private static readonly string[] _walls1 = [.. _teach, "WallLeft", "WallRight", "PillarMid", "CoinsMid"];
+    private static readonly string[] _stones1 = [.. _walls1, "BlockMid", "PillarMid"];
+    private static readonly string[] _enemies = [.. _stones1, "EnemyMid", "EnemiesLeft", "EnemiesRight"];
+    private static readonly string[] _corridorsH = [.. _enemies, "Corridor", "GapLeft", "GapRight", "CoinsRight"];
+    private static readonly string[] _postsH = [.. _corridorsH, "PillarsLeft", "PostsRight"];
+    private static readonly string[] _lowH = [.. _postsH, "BarrierLeft", "WallMid"];
+    private static readonly string[] _slitH = [.. _lowH, "Slit", "BarrierRight", "BarrierLeft"];
+    private static readonly string[] _gauntletH = [.. _slitH, "EnemyLine", "EnemyGap", "EnemyGap"];
+    private static readonly string[] _needlesH = [.. _gauntletH, "Needle", "LowNeedle", "Needle", "LowNeedle", "GapRight", "EnemyGap"];
 
     public static IReadOnlyList<Band> Bands { get; } =
     [
-        new("First steps: grow past the blocks, swords in the middle", 1, 3,
-            Length: (520, 580), Straights: (2, 2), Gap: (46, 42), Pairs: (3, 3), SecondSwordDelay: (1, 1),
-            Hazards: _teach, FirstSwords: ["SwordsWideMid"], SecondSwords: ["SwordsWideMid", "SwordsWideLeft"]),
-        new("Walls trim the row, the right edge wants it short", 4, 8,
-            Length: (600, 680), Straights: (2, 3), Gap: (44, 40), Pairs: (3, 3), SecondSwordDelay: (1, 1),
-            Hazards: _trim, FirstSwords: ["SwordMid", "SwordsWideMid"], SecondSwords: ["SwordsWideMid"]),
-        new("Enemies and coins cost swords", 9, 15,
-            Length: (700, 800), Straights: (3, 3), Gap: (40, 36), Pairs: (3, 4), SecondSwordDelay: (1, 1),
-            Hazards: _enemies, FirstSwords: ["SwordMid", "SwordsWideRight"], SecondSwords: ["SwordsWideMid", "SwordMid"]),
-        new("Corridors and swords on the right", 16, 25,
-            Length: (820, 920), Straights: (3, 4), Gap: (36, 33), Pairs: (4, 4), SecondSwordDelay: (1, 2),
-            Hazards: _corridors, FirstSwords: ["SwordInCorridor", "SwordsWideRight", "SwordRight"],
-            SecondSwords: ["SwordMid", "SwordsWideMid", "SwordGuarded"]),
-        new("Timing: trim, then tuck in", 26, 40,
-            Length: (930, 1050), Straights: (4, 5), Gap: (33, 30), Pairs: (4, 5), SecondSwordDelay: (1, 2),
-            Hazards: _timing, FirstSwords: ["SwordRight", "SwordBehindWall", "SwordPastBlock", "SwordInCorridor"],
-            SecondSwords: ["SwordGuarded", "SwordInCorridor", "SwordsWideRight", "SwordMid"]),
-        new("Endless: everything, tight and fair", 41, 77,
-            Length: (1040, 1130), Straights: (5, 6), Gap: (30, 28), Pairs: (5, 5), SecondSwordDelay: (1, 2),
-            Hazards: _endless,
-            FirstSwords: ["SwordOverBarrier", "SwordRight", "SwordPastBlock", "SwordBehindWall", "SwordInCorridor"],
-            SecondSwords: ["SwordInCorridor", "SwordGuarded", "SwordMid", "SwordUnderEnemies", "SwordsWideRight"]),
+        new("Hold, then slide along the fence", 1, 3, (460, 540), (2, 2), (3, 3),
+            _teach, [_fence], ["BlockRight", "CoinsRight"]),
+        new("Walls trim the row", 4, 6, (560, 620), (2, 3), (3, 3),
+            _walls1, [_fence], ["WallLeft", "WallRight"]),
+        new("Stones in the middle", 7, 12, (620, 720), (2, 3), (3, 4),
+            _stones1, [_stones, _fence], ["BlockMid", "CoinLine"]),
+        new("Enemies cost swords", 13, 18, (720, 800), (3, 3), (4, 4),
+            _enemies, [_enemyFence, _enemyStones, _fence], ["EnemyRight", "EnemyMid", "EnemiesLeft"]),
+        new("Corridors", 19, 24, (800, 880), (3, 4), (4, 4),
+            _corridorsH, [_corridors, _enemyFence, _stones], ["Corridor", "GapLeft", "GapRight"]),
+        new("Posts on the right", 25, 30, (860, 940), (3, 4), (4, 4),
+            _postsH, [_posts, _enemyFence, _corridors], ["PostsRight", "WallPinch"]),
+        new("The low road", 31, 36, (900, 980), (4, 4), (4, 5),
+            _lowH, [_lowRoad, _posts, _enemyStones], ["WallMid", "EnemyPairMid", "BarrierLeft"]),
+        new("Slits and barriers", 37, 42, (940, 1020), (4, 5), (5, 5),
+            _slitH, [_fence, _lowRoad, _enemyStones], ["Slit", "BarrierRight"]),
+        new("A choice of swords", 43, 48, (960, 1040), (4, 5), (5, 5),
+            _slitH, [_enemyFence, _posts, _stones], ["SwordChoice", "SwordBehindWall"]),
+        new("Enemy gauntlets", 49, 54, (1020, 1120), (5, 5), (5, 5),
+            _gauntletH, [_lowRoad, _enemyFence, _posts], ["EnemyLine", "EnemyPinch", "EnemyGap"]),
+        new("Zigzag walls and needles", 55, 60, (1060, 1160), (5, 5), (5, 5),
+            _needlesH, [_enemyStones, _posts, _fence], ["Zigzag", "Needle", "LowNeedle"]),
+        new("Swords behind the lines", 61, 66, (1100, 1180), (5, 6), (5, 5),
+            _needlesH, [_mixed, _lowRoad, _corridors], ["SwordUnderEnemies", "SwordOverBarrier", "EnemyLine"]),
+        new("Fast fences", 67, 72, (1120, 1200), (5, 6), (5, 5),
+            _needlesH, [_fastFence, _enemyStones, _posts], ["CoinsWideRight", "BarrierMid"]),
+        new("Everything, tight and fair", 73, 77, (1140, 1220), (5, 6), (5, 5),
+            _needlesH, [_mixed, _posts, _lowRoad, _enemyStones, _corridors], []),
     ];
+
+    /// <summary>
+    /// Targets that proved out of reach within the game's rules, by level: the generation takes the
+    /// nearest point the layouts reach there and the report records it beside the target; any other
+    /// miss fails the generation.
+    /// </summary>
+    public static IReadOnlyList<(int Level, string Target)> Frontier { get; } = [];
+
+    public static bool IsFrontier(int level, string target) => Frontier.Contains((level, target));
 
     public static LevelPlan Level(int level)
     {
@@ -53,11 +83,26 @@ public static class DesignTable
         float t = band.Progress(level);
         bool hard = level >= 10 && level % 5 == 0;
         bool breather = level > 10 && level % 5 == 1;
-        int gap = Lerp(band.Gap, t) + (hard ? -4 : 0) + (breather ? 6 : 0);
         int straights = Math.Min(7, Lerp(band.Straights, t) + (hard ? 1 : 0));
         int length = Lerp(band.Length, t) + (breather ? -60 : 0);
         int pairs = Lerp(band.Pairs, t) + (hard && level > 40 ? 1 : 0);
-        return new LevelPlan(level, band, length, straights, gap, pairs, hard);
+        return new LevelPlan(level, band, length, straights, pairs, hard, breather, Difficulty(level, hard, breather), LevelTargets.For(level));
+    }
+
+    /// <summary>How tight the timing gets, from 0 (first level) to 1: less room around presses, more pinches, narrower gates.</summary>
+    public static float Difficulty(int level, bool hard, bool breather)
+    {
+        float d = level switch
+        {
+            <= 10 => 0.15f * (level - 1) / 9f,
+            <= 20 => 0.15f + 0.2f * (level - 10) / 10f,
+            <= 40 => 0.35f + 0.25f * (level - 20) / 20f,
+            <= 60 => 0.6f + 0.2f * (level - 40) / 20f,
+            _ => 0.82f + 0.13f * (level - 60) / 17f,
+        };
+        // In the endless rows a breather is only a little easier: it must stay within their range.
+        float rest = level > 60 ? 0.06f : 0.12f;
+        return Math.Clamp(d + (hard ? 0.12f : 0f) - (breather ? rest : 0f), 0f, 1f);
     }
 
     private static Band BandOf(int level)

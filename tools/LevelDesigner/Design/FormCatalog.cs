@@ -38,6 +38,19 @@ public static class FormCatalog
         throw new ArgumentException($"no form \"{id}\"", nameof(id));
     }
 
+    /// <summary>The form called <paramref name="id"/>, or null.</summary>
+    public static FormRow? Find(string id)
+    {
+        foreach (var form in Forms)
+        {
+            if (form.ComObsId == id)
+            {
+                return form;
+            }
+        }
+        return null;
+    }
+
     private static FormRow Form(string id, int type, string template, int repeat) =>
         new(id, type, template, repeat, (int)MathF.Ceiling(RoadTemplates.Width(template) * repeat));
 }

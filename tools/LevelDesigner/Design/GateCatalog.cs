@@ -52,12 +52,44 @@ public static class GateCatalog
         Gate.Of("SwordPastBlock", ("block_1", Mid), ("sword", Right)),                       // 13+, trims 4
         Gate.Of("SwordOverBarrier", ("barrier_1", Left), ("sword", Right)),                  // 13+, trims 8
         Gate.Of("SwordUnderEnemies", ("enemy_2", Left), ("sword", Mid)),                     // 6 or 7, costs 2
+        // Fences: pieces the hero passes close by, one after another at one row length, each a near
+        // miss for the streak (the row lengths in brackets are the ones that keep every pass rated).
+        Gate.Of("EnemyRight", ("enemy_1", Right)),                     // fence at 10 (9 to 11)
+        Gate.Of("PostsRight", ("pillar_2", Right)),                    // fence at 9 (8 to 10)
+        Gate.Of("PillarRight", ("pillar_1", Right)),                   // fence at 10 or 11
+        Gate.Of("BarrierMid", ("barrier_1", Mid)),                     // low fence: no swords or one
+        Gate.Of("EnemyPairMid", ("enemy_2", Mid)),                     // low fence: up to two swords
+        // Pinches: a fence piece with something on the left that trims the row; the row must grow back before the next.
+        Gate.Of("Pinch", ("block_1", Left), ("block_1", Right)),       // at 10, trims 3
+        Gate.Of("EnemyPinch", ("enemy_2", Left), ("enemy_1", Right)),  // at 10, costs 2
+        Gate.Of("WallPinch", ("wall_1", Left), ("pillar_2", Right)),   // at 9, trims 6
+        Gate.Of("StonePinch", ("block_1", Left), ("block_1", Mid)),    // at 3, trims 3
+        // Needles: a gap for one row length only, the barrier's end on one side and a wall on the other.
+        Gate.Of("Needle", ("barrier_1", Left), ("wall_1", Right)),     // 8 only, trims 8
+        Gate.Of("LowNeedle", ("wall_1", Left), ("barrier_1", Right)),  // 5 only, trims 5
+        // Caps: coins that spend every sword beyond a place, so that any longer row comes out one length.
+        Gate.Of("CoinsWideRight", ("coin_5", Right)),
+        // A choice of two road swords: the same level offered low on the left and high on the right.
+        Gate.Of("SwordChoice", ("sword_3", Left), ("sword_3", Right)),
         // Markers: a coin on the right edge at each turn, a line of coins at the finish.
         Gate.Of("TurnCoin", ("coin_1", Right)),
         Gate.Of("FinishCoins", ("coin_5", Mid)),
     ];
 
     public static IReadOnlyList<Gate> All => _gates;
+
+    /// <summary>The gate called <paramref name="name"/>, or null.</summary>
+    public static Gate? Find(string name)
+    {
+        foreach (var gate in _gates)
+        {
+            if (gate.Name == name)
+            {
+                return gate;
+            }
+        }
+        return null;
+    }
 
     public static Gate Get(string name)
     {

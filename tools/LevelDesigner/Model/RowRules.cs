@@ -74,6 +74,20 @@ public static class RowRules
     /// <summary>The end trigger lies this far before the road's last point to the hero's middle: its depth and his half depth.</summary>
     public static readonly float EndReach = EndBattleTemplates.TriggerSize.Z + HeroHalfDepth;
 
+    /// <summary>
+    /// The hero's near-miss volume: a slab this wide either side of him, its middle this far along the
+    /// road from his middle (behind him) and this deep; passes are measured from a point this far
+    /// behind him to the nearer end of the piece.
+    /// </summary>
+    public static readonly float SlabHalfWidth = HeroBuilder.ComboSize.X / 2f;
+    public static readonly float SlabCentreZ = HeroBuilder.ComboNodeZ + HeroBuilder.ComboCenterZ;
+    public static readonly float SlabHalfDepth = HeroBuilder.ComboSize.Z / 2f;
+    public const float SlabNodeZ = HeroBuilder.ComboNodeZ;
+
+    /// <summary>A pass whose nearer end is within this distance rates 1, within the second 2.</summary>
+    public const float NearDistance = ComboTrigger.NearDistance;
+    public const float VeryNearDistance = ComboTrigger.VeryNearDistance;
+
     /// <summary>A coin's volume is a ball of this radius whose middle stands this high (the coin template's sphere).</summary>
     public const float CoinRadius = 0.5f;
     public const float CoinHeight = 1f;
@@ -82,15 +96,6 @@ public static class RowRules
     public static readonly float SwordHeight = WeaponTemplates.VolumeSize.Y * PlayerWeapon.WeaponScale;
 
     public static readonly float HeroHeight = HeroBuilder.BodySize.Y;
-
-    /// <summary>Whether a box standing on the road (middle at <paramref name="dx"/>, <paramref name="dz"/> from a coin, half sizes given) touches the coin's ball.</summary>
-    public static bool TouchesCoin(float dx, float dz, float halfWidth, float height, float halfDepth)
-    {
-        float ex = MathF.Max(0f, MathF.Abs(dx) - halfWidth);
-        float ey = MathF.Max(0f, MathF.Abs(CoinHeight - height / 2f) - height / 2f);
-        float ez = MathF.Max(0f, MathF.Abs(dz) - halfDepth);
-        return ex * ex + ey * ey + ez * ez <= CoinRadius * CoinRadius;
-    }
 
     /// <summary>Where the hero settles with a row of <paramref name="swords"/> swords.</summary>
     public static float HeroX(int swords) =>

@@ -8,9 +8,13 @@ namespace Bladerow.LevelDesigner.Model;
 /// in from nothing, its volume with it), knock-offs with their open places, spent swords, the slide
 /// that closes the row, hits with the stop and speed ramp after them, and pick-ups that swap the
 /// whole row. One <see cref="Step"/> is one physics step followed by one frame, in the order the
-/// game runs them (move and lay out, contacts, growth, timers). Volumes touch when they meet, as
-/// the game's triggers count it. It also keeps the sword pool's order, because a road enemy is cut
-/// by the touching sword whose object the pool made first.
+/// game runs them (move and lay out, contacts, growth, timers, the late judgement of near misses).
+/// Volumes touch when they meet, as the game's triggers count it. It also keeps the sword pool's
+/// order, because a road enemy is cut by the touching sword whose object the pool made first.
+/// The near-miss volume is followed as the game has it: pieces (obstacles, live road enemies and the
+/// dying copies of cut ones) come into the hero's slab and leave it, a group is judged when the last
+/// of it has left (the best rating of its passes, or a miss that resets the streak), a hit spoils
+/// the group, and the score grows by the game's own combo factor.
 /// </summary>
 public sealed class RunState
 {
@@ -62,6 +66,22 @@ public sealed class RunState
     // The finger's presses and releases so far, newest first; shared with the runs cloned from this one.
     private FingerEvent? _events;
 
+    // Near misses, per object from _first on: inside the slab, the dying copy of a cut enemy (from the
+    // step after the cut), and enemies cut in this step (taken out of the slab at the late judgement).
+    private ulong _inSlab;
+    private ulong _dying;
+    private ulong _cutNow;
+    private ulong _leftSlab;
+
+    // Pieces that came into the slab in this step by a hair (the game may see them a step later).
+    private ulong _tieEntered;
+    private int _comboValue;
+    private bool _mustJudge;
+    private int _lastSlabRow;
+
+    // The judgements so far, newest first.
+    private Judgement? _judgements;
+
     public RunState(Course course, ModelSettings settings)
     {
         _course = course;
@@ -91,6 +111,20 @@ public sealed class RunState
 
     public int Upgrades { get; private set; }
 
+    /// <summary>The run's power score (1 at the start), multiplied by every rated pass as the game does.</summary>
+    public float Score { get; private set; } = 1f;
+
+    /// <summary>Rated passes in a row since the last miss.</summary>
+    public int MaxCombo { get; private set; }
+
+    /// <summary>Judgements so far: passes rated 1 or 2, and misses (which reset the streak).</summary>
+    public int RatedPasses { get; private set; }
+
+    public int Misses { get; private set; }
+
+    /// <summary>Passes measured so close to a rating's edge (within <see cref="Contact.Margin"/>) that the game could rate them otherwise.</summary>
+    public int AmbiguousPasses { get; private set; }
+
     public int Presses { get; private set; }
 
     public int Steps { get; private set; }
@@ -119,6 +153,22 @@ public sealed class RunState
             }
             return n;
         }
+    }
+
+    /// <summary>The power the run takes into the end battle with a run that started at weapon level <paramref name="startWeaponLv"/>.</summary>
+    public float EndPower(int startWeaponLv) =>
+        Bladerow.Game.Play.PlayMgr.EndPower(Score, Math.Min(Bladerow.Game.Play.PlayMgr.MaxWeaponLv, startWeaponLv + Upgrades));
+
+    /// <summary>Every judgement so far in road order: where it was made, its value (1, 2 or -1) and the layout row of the group's last piece.</summary>
+    public List<(float Z, int Value, int Row)> Judgements()
+    {
+        var list = new List<(float, int, int)>();
+        for (var j = _judgements; j != null; j = j.Previous)
+        {
+            list.Add((j.Z, j.Value, j.Row));
+        }
+        list.Reverse();
+        return list;
     }
 
     /// <summary>A run that goes on from here on its own; the state is all values, so a shallow copy is a full one.</summary>
@@ -190,6 +240,7 @@ public sealed class RunState
         }
         Grow();
         RunTimers();
+        Judge();
     }
 
     /// <summary>A hash of everything that decides how the run goes on from here (not the counters).</summary>
@@ -227,6 +278,12 @@ public sealed class RunState
         Mix((int)_gone);
         Mix((int)(_gone >> 32));
         Mix((int)_heroTouching);
+        Mix((int)_inSlab);
+        Mix((int)_dying);
+        Mix((int)(_dying >> 32));
+        Mix(_comboValue);
+        Mix(_mustJudge ? 1 : 0);
+        Mix(MaxCombo);
         return h;
     }
 
@@ -261,11 +318,15 @@ public sealed class RunState
     {
         var objects = _course.Objects;
         float heroReach = RowRules.ObjectHalfDepth + RowRules.HeroHalfDepth + RowRules.RunPerStep;
-        while (_first < objects.Count && objects[_first].Z < Z - heroReach)
+        float behind = MathF.Max(heroReach, SlabReach);
+        while (_first < objects.Count && objects[_first].Z < Z - behind && (_inSlab & 1UL) == 0)
         {
             _first++;
             _gone >>= 1;
             _heroTouching >>= 1;
+            _inSlab >>= 1;
+            _dying >>= 1;
+            _cutNow >>= 1;
         }
         int hits = 0;
         _freshNow = _fresh;
@@ -280,9 +341,11 @@ public sealed class RunState
             }
             last++;
         }
-        // The physics delivers a step's contacts by the older volume of each pair, and the hero's
-        // volumes are older than every road object and sword: all his contacts come first. A
-        // pick-up among them swaps the row before the old swords hear of theirs, so those are lost.
+        // The physics delivers the ends of contacts first, then the new ones by the older volume of
+        // each pair; the hero's volumes (body, then near-miss slab) are older than every road object
+        // and sword, so all his contacts come first. A pick-up among them swaps the row before the
+        // old swords hear of theirs, so those are lost.
+        SlabExits(last);
         ulong goneBefore = _gone;
         for (int k = _first; k < last; k++)
         {
@@ -318,6 +381,7 @@ public sealed class RunState
                     break;
             }
         }
+        SlabEntries(last);
         for (int k = _first; k < last; k++)
         {
             ulong mask = 1UL << (k - _first);
@@ -335,6 +399,7 @@ public sealed class RunState
                     if (KnockFirstMade(o))
                     {
                         _gone |= mask;
+                        _cutNow |= mask;
                     }
                     break;
                 case ObjectKind.Coin:
@@ -348,6 +413,184 @@ public sealed class RunState
         {
             Hit();
         }
+    }
+
+    /// <summary>How far behind the hero a piece may still be inside his slab: its half depth, the slab's back and a step.</summary>
+    private static float SlabReach => RowRules.ObjectHalfDepth - (RowRules.SlabCentreZ - RowRules.SlabHalfDepth) + RowRules.RunPerStep;
+
+    /// <summary>Whether object <paramref name="k"/> is a piece the slab watches now: an obstacle, a live enemy or a dying copy.</summary>
+    private bool IsPiece(int k, in CourseObject o)
+    {
+        ulong mask = 1UL << (k - _first);
+        return o.Kind == ObjectKind.Obstacle || o.Kind == ObjectKind.Enemy && ((_gone & mask) == 0 || (_dying & mask) != 0);
+    }
+
+    /// <summary>
+    /// Pieces that no longer overlap the slab where the step ends leave it, rated by the distance to
+    /// their nearer end. Whether a piece just touching the slab's back is still in is a matter of
+    /// rounding in the game (the hero's place on its path is not his moved distance to the last bit),
+    /// and a step later the distance is measured 0.4 further on: such a pass counts as ambiguous when
+    /// the two steps would rate it differently.
+    /// </summary>
+    private void SlabExits(int last)
+    {
+        _leftSlab = 0;
+        if (_inSlab == 0)
+        {
+            return;
+        }
+        var objects = _course.Objects;
+        float margin = Contact.Margin(Z);
+        float step = RowRules.RunPerStep * SpeedRate;
+        for (int k = _first; k < last; k++)
+        {
+            ulong mask = 1UL << (k - _first);
+            if ((_inSlab & mask) == 0)
+            {
+                continue;
+            }
+            var o = objects[k];
+            float clearance = SlabClearance(o, swept: false);
+            if (MathF.Abs(clearance) < margin)
+            {
+                float now = PassDistance(o, 0f);
+                float next = PassDistance(o, clearance > 0f ? step : -step);
+                if (Rated(_comboValue, now) != Rated(_comboValue, next))
+                {
+                    AmbiguousPasses++;
+                }
+            }
+            if (clearance <= 0f)
+            {
+                continue;
+            }
+            _inSlab &= ~mask;
+            _leftSlab |= mask;
+            float d = PassDistance(o, 0f);
+            if (MathF.Abs(d - RowRules.NearDistance) < margin || MathF.Abs(d - RowRules.VeryNearDistance) < margin)
+            {
+                AmbiguousPasses++;
+            }
+            _comboValue = Rated(_comboValue, d);
+            _lastSlabRow = o.Row;
+        }
+    }
+
+    /// <summary>The rating after a pass at <paramref name="d"/>: as the game's exit rates it, from the current one.</summary>
+    private static int Rated(int value, float d)
+    {
+        if (value == 0 && d <= RowRules.NearDistance)
+        {
+            value = 1;
+        }
+        if (value != -1 && d <= RowRules.VeryNearDistance)
+        {
+            value = 2;
+        }
+        return value;
+    }
+
+    /// <summary>From the slab's measuring point, <paramref name="ahead"/> further along the road, to the piece's nearer end.</summary>
+    private float PassDistance(in CourseObject o, float ahead)
+    {
+        float dz = Z + ahead + SlabLead + RowRules.SlabNodeZ - o.Z;
+        float left = HeroX - o.XMin;
+        float right = HeroX - o.XMax;
+        return MathF.Min(MathF.Sqrt(left * left + dz * dz), MathF.Sqrt(right * right + dz * dz));
+    }
+
+    /// <summary>Pieces that the slab met during the step's move come in, and a judgement is due.</summary>
+    private void SlabEntries(int last)
+    {
+        var objects = _course.Objects;
+        for (int k = _first; k < last; k++)
+        {
+            ulong mask = 1UL << (k - _first);
+            var o = objects[k];
+            // A pair the physics knew at the start of the step is tested where the step ends only: one
+            // that has just ended does not begin again in the same step.
+            if (((_inSlab | _leftSlab) & mask) != 0 || !IsPiece(k, o))
+            {
+                continue;
+            }
+            float clearance = SlabClearance(o, swept: true);
+            if (MathF.Abs(clearance) < Contact.Margin(Z) && MathF.Abs(HeroX - o.Centre) - (RowRules.SlabHalfWidth + o.HalfWidth) > -Contact.Margin(Z))
+            {
+                // Decided across the road by a hair: the piece may or may not be judged at all.
+                AmbiguousPasses++;
+            }
+            if (clearance > 0f)
+            {
+                continue;
+            }
+            if (MathF.Abs(clearance) < Contact.Margin(Z))
+            {
+                _tieEntered |= mask;
+            }
+            _inSlab |= mask;
+            _mustJudge = true;
+        }
+    }
+
+    /// <summary>The gap between the slab and a piece: over the step's move for a new contact, where the step ends for one under way.</summary>
+    private float SlabClearance(in CourseObject o, bool swept)
+    {
+        float hw = RowRules.SlabHalfWidth + o.HalfWidth;
+        float hd = RowRules.SlabHalfDepth + RowRules.ObjectHalfDepth;
+        float x1 = HeroX - o.Centre;
+        float z1 = Z + SlabLead + RowRules.SlabCentreZ - o.Z;
+        if (!swept)
+        {
+            return MathF.Max(MathF.Abs(x1) - hw, MathF.Abs(z1) - hd);
+        }
+        return Contact.BoxClearance(_heroX0 - o.Centre, _z0 + SlabLead + RowRules.SlabCentreZ - o.Z, x1, z1, hw, hd);
+    }
+
+    /// <summary>
+    /// How far the hero is ahead of his moved distance on the game's path (see <see cref="Contact.Margin"/>):
+    /// a piece whose edge the slab's would just touch has, in the game, just been passed.
+    /// </summary>
+    private float SlabLead => 1e-5f + 1e-6f * Z;
+
+    /// <summary>
+    /// The late step: enemies cut in this step leave the slab without an exit (their dying copies come
+    /// in from the next step), and a group that has wholly left is judged.
+    /// </summary>
+    private void Judge()
+    {
+        if ((_cutNow & _tieEntered & _inSlab) != 0)
+        {
+            // An enemy cut in the very step it came into the slab by a hair: in the game it may not have
+            // come in yet, and then its group is not judged a miss now.
+            AmbiguousPasses++;
+        }
+        _tieEntered = 0;
+        _inSlab &= ~_cutNow;
+        _dying |= _cutNow;
+        _cutNow = 0;
+        if (_inSlab != 0 || !_mustJudge)
+        {
+            return;
+        }
+        if (_comboValue is not (1 or 2))
+        {
+            _comboValue = -1;
+        }
+        if (_comboValue == -1)
+        {
+            MaxCombo = 0;
+            Misses++;
+        }
+        else
+        {
+            float rate = _comboValue == 2 ? Bladerow.Game.Play.PlayMgr.VeryNearRate : Bladerow.Game.Play.PlayMgr.NearRate;
+            Score = (float)(Score * Bladerow.Game.Play.PlayMgr.ComboFactor(MaxCombo, rate));
+            MaxCombo++;
+            RatedPasses++;
+        }
+        _judgements = new Judgement(Z, _comboValue, _lastSlabRow, _judgements);
+        _comboValue = 0;
+        _mustJudge = false;
     }
 
     /// <summary>Whether the hero's body meets an obstacle or enemy anew in this step (a contact already under way only lasts while they overlap).</summary>
@@ -498,6 +741,7 @@ public sealed class RunState
                 return;
             }
         }
+        _comboValue = -1;
         SpeedRate = 0f;
         Locked = true;
         if (_rampCount == MaxRamps)
@@ -584,6 +828,8 @@ public sealed class RunState
     }
 
     private sealed record FingerEvent(float Z, bool Down, FingerEvent? Previous);
+
+    private sealed record Judgement(float Z, int Value, int Row, Judgement? Previous);
 
     /// <summary>One value per place of the row, held inline so that a copy of the run copies it.</summary>
     [InlineArray(RowRules.MaxSwords)]

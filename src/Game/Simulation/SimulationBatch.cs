@@ -1,0 +1,102 @@
+namespace Bladerow.Game.Simulation;
+
+/// <summary>
+/// Plays a <see cref="SimulationRequest"/>: each seed's levels in order on a fresh game, one block of
+/// lines per seed (a line per level and the seed's summary), and after several seeds one line of
+/// totals (<see cref="SeedsSummary"/>). In this process the seeds run one after another; with worker
+/// processes the seeds are shared out in runs of neighbours, one run per worker, and the blocks are
+/// written in seed order, so the lines are the same whatever the number of workers.
+/// </summary>
+public static class SimulationBatch
+{
+    /// <summary>
+    /// Plays every seed here, writing the lines as they come; <paramref name="store"/> (one seed only) keeps the progress.
+    /// <paramref name="check"/>, when given, runs once the first game is up and before anything is played: false stops
+    /// the batch with nothing written (the result is then null).
+    /// </summary>
+    public static (int Levels, double GameSeconds)? RunHere(SimulationRequest request, TextWriter output, Engine.Storage.IKeyValueStore? store = null, Func<bool>? check = null)
+    {
+        if (store != null && request.SeedCount > 1)
+        {
+            throw new ArgumentException("A saved game plays one seed.", nameof(store));
+        }
+        var summaries = new List<string>();
+        int levels = 0;
+        double seconds = 0;
+        for (ulong seed = request.FirstSeed; ; seed++)
+        {
+            var runner = request.Boot(seed, store);
+            if (check != null && seed == request.FirstSeed && !check())
+            {
+                return null;
+            }
+            var summary = runner.Run(request.FirstLevel, request.LastLevel, seed, r => output.WriteLine(r.ToJson()));
+            string line = summary.ToJson();
+            output.WriteLine(line);
+            summaries.Add(line);
+            levels += summary.Levels;
+            seconds += summary.GameSeconds;
+            if (seed == request.LastSeed)
+            {
+                break;
+            }
+        }
+        if (summaries.Count > 1)
+        {
+            output.WriteLine(SeedsSummary.Of(request, summaries));
+        }
+        output.Flush();
+        return (levels, seconds);
+    }
+
+    /// <summary>
+    /// Plays the seeds in up to <paramref name="jobs"/> workers started by <paramref name="worker"/> (given a
+    /// request for a run of seeds, the arguments that make a worker play it here and print its lines).
+    /// </summary>
+    public static (int Levels, double GameSeconds) RunInWorkers(SimulationRequest request, int jobs, Func<SimulationRequest, System.Diagnostics.ProcessStartInfo> worker, TextWriter output)
+    {
+        int count = request.SeedCount;
+        int workers = Math.Clamp(jobs, 1, count);
+        var parts = new List<SimulationRequest>(workers);
+        ulong next = request.FirstSeed;
+        for (int w = 0; w < workers; w++)
+        {
+            int size = count / workers + (w < count % workers ? 1 : 0);
+            parts.Add(request.ForSeeds(next, next + (ulong)size - 1));
+            next += (ulong)size;
+        }
+        var texts = WorkerProcesses.Run(parts.Select(worker).ToList(), workers);
+        var summaries = new List<string>();
+        int levels = 0;
+        double seconds = 0;
+        foreach (var text in texts)
+        {
+            foreach (var raw in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                string line = raw.TrimEnd('\r');
+                if (line.StartsWith(SeedsSummary.Prefix, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+                output.WriteLine(line);
+                if (line.StartsWith("{\"summary\":true,", StringComparison.Ordinal))
+                {
+                    summaries.Add(line);
+                    var summary = SimulationSummary.Parse(line);
+                    levels += summary.Levels;
+                    seconds += summary.GameSeconds;
+                }
+            }
+        }
+        if (summaries.Count != count)
+        {
+            throw new InvalidOperationException($"The workers printed {summaries.Count} seed summaries for {count} seeds.");
+        }
+        if (summaries.Count > 1)
+        {
+            output.WriteLine(SeedsSummary.Of(request, summaries));
+        }
+        output.Flush();
+        return (levels, seconds);
+    }
+}

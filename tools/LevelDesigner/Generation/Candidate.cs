@@ -1,0 +1,142 @@
+using Bladerow.Game.Simulation;
+using Bladerow.LevelDesigner.Design;
+using Bladerow.LevelDesigner.Model;
+
+namespace Bladerow.LevelDesigner.Generation;
+
+/// <summary>
+/// One reshuffle of a level judged for people in the model: its winning finger (the plan's, or one
+/// the good player finds), centred; the survival window of every edge; the streak test; the seeded
+/// human-like players; and how far all that is from the level's targets.
+/// </summary>
+public sealed class Candidate
+{
+    private Candidate(GeneratedLevel level, Course course, int startWeaponLv, FingerProbe? probe, string problem)
+    {
+        Level = level;
+        Course = course;
+        StartWeaponLv = startWeaponLv;
+        Probe = probe;
+        Problem = problem;
+    }
+
+    public GeneratedLevel Level { get; }
+
+    public Course Course { get; }
+
+    public int StartWeaponLv { get; }
+
+    /// <summary>The centred winning finger in the model; null when none was found.</summary>
+    public FingerProbe? Probe { get; }
+
+    /// <summary>Why the level cannot be used; empty when it can.</summary>
+    public string Problem { get; private set; }
+
+    public IReadOnlyList<EdgeWindow> Windows { get; private set; } = [];
+
+    /// <summary>The finger at the window's frame rate (a sword every 10 steps).</summary>
+    public RunOutcome? AtWindowRate { get; private set; }
+
+    public IReadOnlyList<(int Edge, int Passes, int FirstLoss)> Streaks { get; private set; } = [];
+
+    public RunOutcome[] Skilled { get; private set; } = [];
+
+    public RunOutcome[] Casual { get; private set; } = [];
+
+    public double SkilledWinRate => Rate(Skilled, o => o.Won);
+
+    public double CasualWinRate => Rate(Casual, o => o.Won);
+
+    public double SkilledCutShare => Rate(Skilled.Where(o => o.Won).ToArray(), o => o.Cuts >= 1);
+
+    public double SkilledMedianCuts => Check.LevelFigures.Median(Skilled.Where(o => o.Won).Select(o => (double)o.Cuts));
+
+    public float NarrowestWindow => Windows.Count == 0 ? float.PositiveInfinity : Windows.Min(w => w.Seconds);
+
+    public float RoadSeconds => Course.Length / (RowRules.RunPerStep / RowRules.StepSeconds);
+
+    public float EdgesPerSecond => Probe == null ? 0f : Probe.EdgeCount / RoadSeconds;
+
+    /// <summary>The floors of the targets this candidate misses, named.</summary>
+    public List<string> Misses(LevelTargets t)
+    {
+        var list = new List<string>();
+        if (Probe == null || Problem.Length > 0)
+        {
+            list.Add(Problem);
+            return list;
+        }
+        if (AtWindowRate is { Won: false } or { HeartsLost: > 0 })
+        {
+            list.Add("the finger fails at the window's frame rate");
+        }
+        if (NarrowestWindow < t.WindowFloor - 1e-4f)
+        {
+            list.Add($"narrowest window {NarrowestWindow:0.00} s");
+        }
+        if (Streaks.Any(s => s.FirstLoss > 0))
+        {
+            list.Add("a streak breaks within ±0.2 s");
+        }
+        if (SkilledWinRate < t.SkilledMin - 1e-6 || SkilledWinRate > t.SkilledMax + 1e-6)
+        {
+            list.Add($"skilled wins {SkilledWinRate:P0}");
+        }
+        if (CasualWinRate < t.CasualMin - 1e-6)
+        {
+            list.Add($"casual wins {CasualWinRate:P0}");
+        }
+        if (Probe.Outcome.Cuts < t.CutsMin)
+        {
+            list.Add($"finger cuts {Probe.Outcome.Cuts}");
+        }
+        if (SkilledCutShare < t.CutShareMin - 1e-6)
+        {
+            list.Add($"skilled cuts one in {SkilledCutShare:P0} of wins");
+        }
+        if (SkilledMedianCuts < t.MedianCutsMin)
+        {
+            list.Add($"skilled median cut {SkilledMedianCuts}");
+        }
+        if (EdgesPerSecond < t.EdgesPerSecondMin - 1e-6f)
+        {
+            list.Add($"{EdgesPerSecond * 6f:0.0} edges per 6 s");
+        }
+        return list;
+    }
+
+    /// <summary>How far from the targets: floors missed weigh most, then the distance of the skilled win rate from its aim, then the narrowest window.</summary>
+    public double Score(LevelTargets t) =>
+        Probe == null ? double.MaxValue
+            : 1000.0 * Misses(t).Count + 100.0 * Math.Abs(SkilledWinRate - t.SkilledAim) - Math.Min(NarrowestWindow, 1f)
+                + (Probe.Outcome.Cuts > t.CutsMax ? 20.0 : 0.0);
+
+    public static Candidate Evaluate(GeneratedLevel level, int startWeaponLv, int seeds = Check.Measurement.Seeds)
+    {
+        var course = CourseBuilder.Build(level.Layout, FormCatalog.Find, startWeaponLv);
+        var planned = new FingerProbe(course, level.PlannedFinger, startWeaponLv);
+        var probe = planned.Outcome.Perfect && planned.Outcome.Ambiguous == 0 ? planned : Centering.Repair(planned);
+        if (probe == null)
+        {
+            var o = planned.Outcome;
+            return new Candidate(level, course, startWeaponLv, null, $"the planned finger {(o.Won ? "wins imperfectly" : "loses")} at {o.ReachedZ:0} and no small move mends it");
+        }
+        probe = Centering.Run(probe);
+        var c = new Candidate(level, course, startWeaponLv, probe, "");
+        c.AtWindowRate = new FingerProbe(course, probe.Presses, startWeaponLv, ModelSettings.Window).Outcome;
+        int row = level.Plan.Level;
+        c.Skilled = HumanModel.PlaySeeds(probe, row, HumanSkill.Skilled, seeds);
+        c.Casual = HumanModel.PlaySeeds(probe, row, HumanSkill.Casual, seeds);
+        // The windows cost the most to scan: a level far from its skilled aim will not be taken anyway.
+        if (Math.Abs(c.SkilledWinRate - level.Plan.Targets.SkilledAim) > 0.25)
+        {
+            c.Problem = "too far from the skilled aim to judge further";
+            return c;
+        }
+        c.Windows = EdgeWindows.All(probe, EdgeWindows.Wins);
+        c.Streaks = EdgeWindows.Streaks(probe);
+        return c;
+    }
+
+    private static double Rate(RunOutcome[] runs, Func<RunOutcome, bool> of) => runs.Length == 0 ? 0 : runs.Count(of) / (double)runs.Length;
+}
