@@ -138,6 +138,7 @@ public sealed class PlayMgr : Component
         PlayerMgr.Instance?.Init();
         PlayerMoveMgr.Instance.MoveController?.Init(position, angles);
         CameraMove.Instance?.Init();
+        PlayEvents.Report(new PlayEvent(PlayEventKind.LevelSetUp, position, lv));
     }
 
     /// <summary>The best weapon level ever reached, plus one below the cap, minus the row's <c>maxUp</c>; at least 1.</summary>
@@ -155,6 +156,7 @@ public sealed class PlayMgr : Component
         PlayerMoveMgr.Instance.MoveController?.StartMove(builder.Path, builder.PathLength);
         PlayerMgr.Instance?.PlayRunAnimation();
         UIPlay?.OnPlay();
+        PlayEvents.Report(new PlayEvent(PlayEventKind.RunStarted, default));
     }
 
     /// <summary>The hero ran into an obstacle or a live enemy while the row was not locked: one heart less.</summary>
@@ -202,7 +204,9 @@ public sealed class PlayMgr : Component
         switch (comboValue)
         {
             case -1:
+                int broken = MaxCombo;
                 MaxCombo = 0;
+                PlayEvents.Report(new PlayEvent(PlayEventKind.StreakBroken, default, broken));
                 return;
             case 2:
                 rate = VeryNearRate;
@@ -218,7 +222,9 @@ public sealed class PlayMgr : Component
         int m = MaxCombo;
         PlayerScore = (float)(PlayerScore * ComboFactor(m, rate));
         MaxCombo = m + 1;
-        UIPlay?.ShowRate(veryNear, ComboPercent(m, rate), m + 1);
+        int percent = ComboPercent(m, rate);
+        UIPlay?.ShowRate(veryNear, percent, m + 1);
+        PlayEvents.Report(new PlayEvent(PlayEventKind.NearPass, default, m + 1, percent, veryNear));
     }
 
     /// <summary>
@@ -273,6 +279,7 @@ public sealed class PlayMgr : Component
         }
         World.Tweens.DelayedCall(ResultDelaySeconds, _showCompleted).SetUnscaled();
         GameEventMgr.Instance.FinishGame(ShowingLv, true);
+        PlayEvents.Report(new PlayEvent(PlayEventKind.Won, default, EndPlayMgr.Instance?.CutEnemies ?? 0));
     }
 
     /// <summary>The level is lost: reports it and shows the failed screen 2 s (real time) later.</summary>
@@ -281,6 +288,7 @@ public sealed class PlayMgr : Component
         GameState = GameState.Failed;
         World.Tweens.DelayedCall(ResultDelaySeconds, _showFailed).SetUnscaled();
         GameEventMgr.Instance.FinishGame(ShowingLv, false);
+        PlayEvents.Report(new PlayEvent(PlayEventKind.Failed, default));
     }
 
     /// <summary>Advances the stored and the shown level; after row 77 the stored one loops back to 41.</summary>
