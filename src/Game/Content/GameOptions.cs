@@ -8,4 +8,11 @@ public sealed record GameOptions
 
     /// <summary>Development: a frame-rate read-out in the top-left corner of the main scene.</summary>
     public bool ShowFrameRate { get; init; }
+
+    /// <summary>
+    /// The feedback layer: sound, effects and flourishes that follow the run's moments. It only
+    /// watches the rules, so a run gives the same results with it or without it; headless runs that
+    /// need speed more than presentation leave it out.
+    /// </summary>
+    public bool Feedback { get; init; } = true;
 }

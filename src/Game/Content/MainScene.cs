@@ -5,6 +5,7 @@ using Bladerow.Engine.Scenes;
 using Bladerow.Engine.UI;
 using Bladerow.Game.Combat;
 using Bladerow.Game.Play;
+using Bladerow.Game.Presentation;
 
 namespace Bladerow.Game.Content;
 
@@ -111,6 +112,11 @@ public static class MainScene
             scene.AddRoot(root);
         }
         scene.AddRoot(panels);
+        if (options.Feedback)
+        {
+            // After the rules and the panels: the feedback's hooks run after theirs in every frame.
+            scene.AddRoot(FeedbackLayer.Build(objects));
+        }
         if (autoplay != null)
         {
             scene.AddRoot(autoplay);

@@ -42,12 +42,13 @@ public sealed class SimulationRunner
     /// <summary>
     /// Boots a fresh game (in-memory store unless one is given) with <paramref name="seed"/> and the named finger;
     /// <paramref name="prepare"/> runs before any scene loads (point the game at other content there).
+    /// The feedback layer is left out unless <paramref name="feedback"/> asks for it: it changes no result.
     /// </summary>
-    public static SimulationRunner Boot(string policy, ulong seed, IKeyValueStore? store = null, Action<Engine.Core.World>? prepare = null)
+    public static SimulationRunner Boot(string policy, ulong seed, IKeyValueStore? store = null, Action<Engine.Core.World>? prepare = null, bool feedback = false)
     {
         // Check the name before booting, so a typo costs nothing.
         FingerPolicy.Create(policy, new Engine.Platform.SeededRandom(seed));
-        var game = HeadlessGame.Boot(store: store, seed: seed, prepare: prepare);
+        var game = HeadlessGame.Boot(options: new GameOptions { Feedback = feedback }, store: store, seed: seed, prepare: prepare);
         // Nothing draws a simulated game and no pointer hovers it: the screens still run and take
         // the finger's presses, but their draw list is not filled.
         var ui = game.World.GetSystem<UISystem>()!;

@@ -41,6 +41,19 @@ public class SimulationTests
     }
 
     [Fact]
+    public void TheFeedbackLayer_ChangesNoLine()
+    {
+        var without = new List<string>();
+        SimulationRunner.Boot("pulse", 7).Run(1, 6, 7, r => without.Add(r.ToJson()));
+        var with = new List<string>();
+        var runner = SimulationRunner.Boot("pulse", 7, feedback: true);
+        Assert.NotNull(runner.Game.World.Scenes.ActiveScene.Find(Bladerow.Game.Presentation.FeedbackLayer.NodeName));
+        runner.Run(1, 6, 7, r => with.Add(r.ToJson()));
+
+        Assert.Equal(without, with);
+    }
+
+    [Fact]
     public void UnknownPolicy_IsRefusedBeforeBooting()
     {
         Assert.Throws<ArgumentException>(() => SimulationRunner.Boot("tap", 1));
