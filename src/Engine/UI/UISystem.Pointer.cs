@@ -37,10 +37,20 @@ public sealed partial class UISystem
         var p = Pointer;
         p.Position = input.Position;
         p.Delta = input.Delta;
-        if (!TracksHover && !input.WentDown && !input.WentUp && !input.Held && !p.IsPressed)
+        if (!TracksHover && !input.WentDown && !input.WentUp)
         {
-            p.CurrentHit = null;
-            return;
+            if (!input.Held && !p.IsPressed)
+            {
+                p.CurrentHit = null;
+                return;
+            }
+            if (input.Held && p.IsPressed)
+            {
+                // A steady hold: the press found its targets already, and with no hover to keep
+                // only a drag needs this frame.
+                MoveWhilePressed();
+                return;
+            }
         }
         var hit = Raycast(p.Position);
         p.CurrentHit = hit;
