@@ -2,8 +2,9 @@ namespace Bladerow.Engine.Storage;
 
 /// <summary>
 /// Persistent 32-bit integers and strings by key. Reads and writes go straight through: there is
-/// no cache, and a returned write is durable. A read gives the default when the key is missing or
-/// holds a value of the other kind (or one the store cannot read as its kind).
+/// no cache, and a returned write is durable (a store whose disk refuses writes says so in its log
+/// and keeps them until it can). A read gives the default when the key is missing or holds a value
+/// of the other kind (or one the store cannot read as its kind).
 /// </summary>
 public interface IKeyValueStore
 {
