@@ -13,4 +13,7 @@ public static class ExitCodes
 
     /// <summary>There is no display to open a window on.</summary>
     public const int NoDisplay = 3;
+
+    /// <summary>Another bladerow process holds the data folder.</summary>
+    public const int AlreadyRunning = 4;
 }

@@ -5,6 +5,7 @@ using Bladerow.Desktop.Demo;
 using Bladerow.Desktop.Hosting;
 using Bladerow.Desktop.Logging;
 using Bladerow.Desktop.Services;
+using Bladerow.Engine.Storage;
 using Bladerow.Services;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
@@ -92,6 +93,15 @@ public static class PlayCommand
         {
             Console.Error.WriteLine($"The window size '{settings.Window}' is not of the form WxH (for example 540x960).");
             return ExitCodes.Usage;
+        }
+
+        // One process per save: a second window (or simulation) on it would lose the first one's counts.
+        string? busy = null;
+        using var folderLock = settings.Demo ? null : DataFolderLock.TryAcquire(DataFolder.Resolve(configuration["DataDir"]), out busy);
+        if (busy != null)
+        {
+            Console.Error.WriteLine(busy);
+            return ExitCodes.AlreadyRunning;
         }
 
         // Raylib ends the process when it finds no display, so this check comes before any native call.

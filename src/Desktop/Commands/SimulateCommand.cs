@@ -67,16 +67,23 @@ public static class SimulateCommand
         }
 
         SqliteKeyValueStore? store = null;
+        DataFolderLock? folderLock = null;
+        var sink = new ErrorWriterSink(errors);
         try
         {
             if (!string.IsNullOrWhiteSpace(dataDir))
             {
-                var log = new EngineLog();
-                log.Sink = new ErrorWriterSink(errors);
-                store = SqliteKeyValueStore.Open(Path.Combine(DataFolder.Resolve(dataDir), SqliteKeyValueStore.DefaultFileName), log);
+                var folder = DataFolder.Resolve(dataDir);
+                folderLock = DataFolderLock.TryAcquire(folder, out var busy);
+                if (folderLock == null)
+                {
+                    errors.WriteLine(busy);
+                    return ExitCodes.AlreadyRunning;
+                }
+                store = SqliteKeyValueStore.Open(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName), new EngineLog { Sink = sink });
             }
             var clock = Stopwatch.StartNew();
-            var runner = SimulationRunner.Boot(policy, seed, store);
+            var runner = SimulationRunner.Boot(policy, seed, store, world => world.Log.Sink = sink);
             for (int row = first; row <= last; row++)
             {
                 if (Game.Play.LevelsInfoMgr.Instance.GetLevelInfo(row) == null)
@@ -94,6 +101,7 @@ public static class SimulateCommand
         finally
         {
             store?.Dispose();
+            folderLock?.Dispose();
         }
     }
 

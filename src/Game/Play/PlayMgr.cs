@@ -24,8 +24,12 @@ public sealed class PlayMgr : Component
     private const float ComboStep = 0.1f;
     public const float NearRate = 0.1f;
     public const float VeryNearRate = 0.2f;
-    private const int LoopFromLevel = 78;
-    private const int LoopToLevel = 41;
+
+    /// <summary>The last row of the level table; winning it loops the stored level back to <see cref="LoopToLevel"/>.</summary>
+    public const int LastLevel = 77;
+
+    /// <summary>Where play goes on after row 77, for ever.</summary>
+    public const int LoopToLevel = 41;
 
     private static readonly Action _showCompleted = static () =>
     {
@@ -261,24 +265,33 @@ public sealed class PlayMgr : Component
 
     /// <summary>
     /// The level is won: counts the win, advances the stored level when this was the current one,
-    /// reports it and shows the completed screen 2 s (real time) later.
+    /// reports it and shows the completed screen 2 s (real time) later. The end sword and the skip
+    /// control can both report the end of one battle; only the first report, while the battle
+    /// runs, counts. The result's keys are committed together, so a kill leaves all or none of them.
     /// </summary>
     public void OnFinished()
     {
+        if (GameState != GameState.TriggerEnd)
+        {
+            return;
+        }
         GameState = GameState.Finished;
         var move = PlayerMoveMgr.Instance.MoveController;
         if (move != null)
         {
             move.InDecisiveBattleMoving = false;
         }
-        var prefs = PlayerPrefsManager.Instance();
-        prefs.PlayerWinTimes += 1;
-        if (PlayingLv >= prefs.CurrentLevel)
+        World.Store.Batch(() =>
         {
-            UpdateLvInfo();
-        }
+            var prefs = PlayerPrefsManager.Instance();
+            prefs.PlayerWinTimes += 1;
+            if (PlayingLv >= prefs.CurrentLevel)
+            {
+                UpdateLvInfo();
+            }
+            GameEventMgr.Instance.FinishGame(ShowingLv, true);
+        });
         World.Tweens.DelayedCall(ResultDelaySeconds, _showCompleted).SetUnscaled();
-        GameEventMgr.Instance.FinishGame(ShowingLv, true);
         PlayEvents.Report(new PlayEvent(PlayEventKind.Won, default, EndPlayMgr.Instance?.CutEnemies ?? 0));
     }
 
@@ -287,21 +300,21 @@ public sealed class PlayMgr : Component
     {
         GameState = GameState.Failed;
         World.Tweens.DelayedCall(ResultDelaySeconds, _showFailed).SetUnscaled();
-        GameEventMgr.Instance.FinishGame(ShowingLv, false);
+        World.Store.Batch(() => GameEventMgr.Instance.FinishGame(ShowingLv, false));
         PlayEvents.Report(new PlayEvent(PlayEventKind.Failed, default));
     }
 
-    /// <summary>Advances the stored and the shown level; after row 77 the stored one loops back to 41.</summary>
-    public static void UpdateLvInfo()
+    /// <summary>
+    /// Advances the stored and the shown level, together; after row 77 the stored one loops back to
+    /// 41 (the looped value is what is written: row 78 never reaches the store).
+    /// </summary>
+    public static void UpdateLvInfo() => Engine.Core.World.Current.Store.Batch(static () =>
     {
         var prefs = PlayerPrefsManager.Instance();
-        prefs.CurrentLevel += 1;
+        int next = prefs.CurrentLevel + 1;
+        prefs.CurrentLevel = next > LastLevel ? LoopToLevel : next;
         prefs.GameShowingLv += 1;
-        if (prefs.CurrentLevel >= LoopFromLevel)
-        {
-            prefs.CurrentLevel = LoopToLevel;
-        }
-    }
+    });
 
     protected override void Awake() => Instance = this;
 

@@ -17,7 +17,30 @@ public static class Executable
 {
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "bladerow.dll");
 
-    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null)
+    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null) =>
+        RunFile(ExecutablePath, args, environment, timeout, workingDirectory);
+
+    /// <summary>Runs another build of the executable (a copy with other content, say) as <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?, TimeSpan?, string?)"/> runs this one.</summary>
+    public static RunResult RunFile(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null)
+    {
+        using var process = Process.Start(StartInfo(executable, args, environment, workingDirectory))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"bladerow {string.Join(' ', args)} did not finish in time.");
+        }
+        return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts a run and returns at once, its output streams redirected, for cases that act while it runs.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Process.Start(StartInfo(ExecutablePath, args, environment, null))!;
+
+    public static RunResult Run(params string[] args) => Run((IEnumerable<string>)args);
+
+    private static ProcessStartInfo StartInfo(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -26,7 +49,7 @@ public static class Executable
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(ExecutablePath);
+        start.ArgumentList.Add(executable);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -50,16 +73,6 @@ public static class Executable
                 start.Environment[key] = value;
             }
         }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"bladerow {string.Join(' ', args)} did not finish in time.");
-        }
-        return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
-
-    public static RunResult Run(params string[] args) => Run((IEnumerable<string>)args);
 }

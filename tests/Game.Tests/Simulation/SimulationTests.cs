@@ -1,3 +1,5 @@
+using Bladerow.Engine.Storage;
+using Bladerow.Game.Player;
 using Bladerow.Game.Simulation;
 
 namespace Bladerow.Game.Tests.Simulation;
@@ -38,6 +40,39 @@ public class SimulationTests
         var lost = runner.PlayLevel(3);
         Assert.Equal((LevelRunResult.Failed, 0, 0L), (lost.Result, lost.HeartsLeft, lost.EndPower));
         Assert.Equal(2, Bladerow.Game.Player.PlayerPrefsManager.Instance().CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData("", "", -1, -1, "2026_5_6_10_0_0")]
+    [InlineData("2026_5_6_8_0_0", "2026_5_6", 2026, 19, "2026_5_6_10_0_0")]
+    [InlineData("2026_5_9_8_30_0", "2026_5_9", 2026, 19, "2026_5_9_8_30_0")]
+    [InlineData("garbage", "2026_6_1", 2026, 19, "2026_6_1_0_0_0")]
+    [InlineData("", "", 2027, 2, "2027_1_4_0_0_0")]
+    public void ASavedGame_KeepsItsCalendarOnTheRealClock_OrItsOwnLaterDate(string anchor, string day, int year, int week, string start)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString("LastLoginBefore24Hours", anchor);
+        store.SetString("LastLoginDay", day);
+        store.SetInt("PlayerCurrentYear", year);
+        store.SetInt("PlayerCurrentWeek", week);
+
+        var moment = SimulationRunner.CalendarStart(store, new DateTime(2026, 5, 6, 10, 0, 0, DateTimeKind.Local));
+
+        Assert.Equal(start, new GameTime(moment).GetGameTimeFull());
+    }
+
+    [Fact]
+    public void ASimulationOnASavedGame_CountsItsLoginOnTheGivenDay_AndNoneBackwards()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString("LastLoginDay", "2026_5_6");
+        store.SetString("LastLoginBefore24Hours", "2026_5_6_8_0_0");
+        store.SetInt("LoginDays", 5);
+
+        SimulationRunner.Boot("release", 1, store, now: new DateTime(2026, 5, 6, 10, 0, 0, DateTimeKind.Local));
+
+        Assert.Equal(("2026_5_6", 5, 1), (store.GetString("LastLoginDay"), store.GetInt("LoginDays"), store.GetInt("TotalLoginTimes")));
+        Assert.Equal((2026, 19), (store.GetInt("PlayerCurrentYear"), store.GetInt("PlayerCurrentWeek")));
     }
 
     [Fact]
