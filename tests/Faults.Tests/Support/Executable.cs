@@ -17,7 +17,8 @@ public static class Executable
 {
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "bladerow.dll");
 
-    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null)
+    /// <param name="program">Another copy of bladerow.dll to run (see <see cref="InstalledCopy"/>); the one beside the tests by default.</param>
+    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null, string? program = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -26,7 +27,7 @@ public static class Executable
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(ExecutablePath);
+        start.ArgumentList.Add(program ?? ExecutablePath);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
