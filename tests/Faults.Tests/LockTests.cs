@@ -25,7 +25,7 @@ public sealed class LockTests
         Assert.DoesNotContain("already running", await firstErrors);
         foreach (var refused in new[] { second, window })
         {
-            Assert.Equal(4, refused.ExitCode);
+            Assert.Equal(5, refused.ExitCode);
             var line = Assert.Single(refused.ErrorLines);
             Assert.Equal($"Bladerow is already running on the data folder '{folder.Path}'; close it first, or give this one another folder with --data-dir.", line);
             Assert.Empty(refused.Stdout);

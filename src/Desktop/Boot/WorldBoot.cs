@@ -22,6 +22,12 @@ public static class WorldBoot
             world.Scenes.LoadScene(DemoScene.SceneName);
             return;
         }
+        if (options.Autoplay)
+        {
+            // Nobody is there to press the close button: the stand-in's full-screen ads close by
+            // themselves once their countdown ends, as a patient player closes them.
+            options.Services.Mediation.AutoClose = true;
+        }
         options.Session?.Open(world, options.DataDir, options.Services, new WindowClipboard());
         GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay });
         GameBoot.Start(world);

@@ -14,6 +14,9 @@ public static class ExitCodes
     /// <summary>There is no display to open a window on.</summary>
     public const int NoDisplay = 3;
 
+    /// <summary>A headless run finished, but the frame loop had to contain exceptions of the game's callbacks on the way.</summary>
+    public const int ContainedErrors = 4;
+
     /// <summary>Another bladerow process holds the data folder.</summary>
-    public const int AlreadyRunning = 4;
+    public const int AlreadyRunning = 5;
 }

@@ -11,7 +11,8 @@ namespace Bladerow.Desktop.Commands;
 /// "bladerow simulate": boots the game headless (no window, no native library) and plays a range of
 /// levels with a scripted finger, printing one JSON line per level and a summary line. The output
 /// depends only on the options, so the same seed prints the same lines on every run; the wall time
-/// goes to the error stream.
+/// and the game's warnings and errors go to the error stream. A run in which the frame loop had to
+/// contain an exception finishes its levels and then exits with <see cref="ExitCodes.ContainedErrors"/>.
 /// </summary>
 public static class SimulateCommand
 {
@@ -53,7 +54,8 @@ public static class SimulateCommand
         return command;
     }
 
-    public static int Run(string levels, string policy, ulong seed, string? dataDir, TextWriter output, TextWriter errors)
+    /// <param name="prepare">Runs on the fresh world before any scene loads (tests give it faults to contain).</param>
+    public static int Run(string levels, string policy, ulong seed, string? dataDir, TextWriter output, TextWriter errors, Action<Engine.Core.World>? prepare = null)
     {
         if (!TryParseRange(levels, out int first, out int last))
         {
@@ -66,9 +68,9 @@ public static class SimulateCommand
             return ExitCodes.Usage;
         }
 
+        var sink = new ErrorWriterSink(errors, LogLevel.Warning);
         SqliteKeyValueStore? store = null;
         DataFolderLock? folderLock = null;
-        var sink = new ErrorWriterSink(errors);
         try
         {
             if (!string.IsNullOrWhiteSpace(dataDir))
@@ -83,7 +85,13 @@ public static class SimulateCommand
                 store = SqliteKeyValueStore.Open(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName), new EngineLog { Sink = sink });
             }
             var clock = Stopwatch.StartNew();
-            var runner = SimulationRunner.Boot(policy, seed, store, world => world.Log.Sink = sink);
+            var runner = SimulationRunner.Boot(policy, seed, store, world =>
+            {
+                world.Log.Sink = sink;
+                // Play every level even past a failing callback; the exit code tells of it at the end.
+                world.Errors.RethrowAtFrameEnd = false;
+                prepare?.Invoke(world);
+            });
             for (int row = first; row <= last; row++)
             {
                 if (Game.Play.LevelsInfoMgr.Instance.GetLevelInfo(row) == null)
@@ -96,6 +104,13 @@ public static class SimulateCommand
             output.WriteLine(summary.ToJson());
             output.Flush();
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {summary.Levels} levels ({summary.GameSeconds:0} s of play) in {clock.Elapsed.TotalSeconds:0.000} s"));
+            var contained = runner.Game.World.Errors;
+            contained.ReportRepeats();
+            if (contained.Count > 0)
+            {
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{contained.Count} exceptions of the game's callbacks were contained during the run (logged above); the results may not be what the game would give."));
+                return ExitCodes.ContainedErrors;
+            }
             return ExitCodes.Ok;
         }
         finally
@@ -118,15 +133,14 @@ public static class SimulateCommand
         return first >= 1 && last >= first;
     }
 
-    private sealed class ErrorWriterSink : ILogSink
+    private sealed class ErrorWriterSink(TextWriter errors, LogLevel least) : ILogSink
     {
-        private readonly TextWriter _errors;
-
-        public ErrorWriterSink(TextWriter errors)
+        public void Write(LogLevel level, string message)
         {
-            _errors = errors;
+            if (level >= least)
+            {
+                errors.WriteLine(message);
+            }
         }
-
-        public void Write(LogLevel level, string message) => _errors.WriteLine(message);
     }
 }

@@ -127,6 +127,8 @@ public sealed class GameWindow : IDisposable
     {
         var world = new World();
         world.Log.Sink = new EngineLogForwarder(_logging.CreateLogger("Engine"));
+        // A player's game carries on past a failing callback; the log says what failed.
+        world.Errors.RethrowAtFrameEnd = false;
         world.Resources.ContentRoot = ResourceLibrary.FindContentRoot();
         world.Resources.PictureSource = new TemplatePictureSource(world.Resources, _pictures!, _settings.Pictures);
         _audio ??= RaylibAudioBackend.Start(_settings.Sound, _log);
@@ -229,6 +231,7 @@ public sealed class GameWindow : IDisposable
             CloseWindow();
             _windowOpen = false;
         }
+        World?.Errors.ReportRepeats();
         if (World?.Store is IDisposable store)
         {
             store.Dispose();

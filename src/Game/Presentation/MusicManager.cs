@@ -11,7 +11,9 @@ namespace Bladerow.Game.Presentation;
 /// switch (on when <see cref="PlayerPrefsManager.MusicSet"/> is 1): switched off, its source is
 /// disabled and silent; each switch on restarts the track from its beginning. One-shots play only
 /// while <see cref="PlayerPrefsManager.SoundSet"/> is 1. The two sources sit on "MusicControll", a
-/// node that survives scene changes; a new world gets a new manager.
+/// node that survives scene changes; a new world gets a new manager. A clip name the folder does not
+/// hold stops the call at the lookup with one error line per name, and nothing plays: a missing
+/// sound never stops the game.
 /// </summary>
 public sealed class MusicManager
 {
@@ -20,6 +22,7 @@ public sealed class MusicManager
 
     private static MusicManager? _music;
     private readonly World _world;
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
     private MusicManager(World world, Node control, AudioSource music, AudioSource shot)
     {
@@ -63,7 +66,7 @@ public sealed class MusicManager
     /// <summary>
     /// Makes <paramref name="musicName"/> the looping background track at volume 1; the same track
     /// again is neither changed nor restarted. It plays at once when the music is on, otherwise it
-    /// waits for the switch. An unknown name is an error (the track in place stays).
+    /// waits for the switch. An unknown name is logged and the track in place stays.
     /// </summary>
     public void PlayBgMusic(string musicName)
     {
@@ -73,7 +76,12 @@ public sealed class MusicManager
         }
         MusicClip.Loop = true;
         MusicClip.Volume = 1f;
-        MusicClip.Clip = Clip(musicName);
+        var clip = Clip(musicName);
+        if (clip == null)
+        {
+            return;
+        }
+        MusicClip.Clip = clip;
         if (MusicClip.Enabled)
         {
             MusicClip.Play();
@@ -83,9 +91,9 @@ public sealed class MusicManager
     /// <summary>Plays <paramref name="shotName"/> once over everything else, when sounds are on.</summary>
     public void PlayShotMusic(string shotName, float volumn)
     {
-        if (PlayerPrefsManager.Instance().SoundSet == 1)
+        if (PlayerPrefsManager.Instance().SoundSet == 1 && Clip(shotName) is { } clip)
         {
-            ShotClip.PlayOneShot(Clip(shotName), volumn);
+            ShotClip.PlayOneShot(clip, volumn);
         }
     }
 
@@ -96,7 +104,13 @@ public sealed class MusicManager
         {
             return;
         }
-        _world.Tweens.DelayedCall(delayTime, () => ShotClip.PlayOneShot(Clip(shotName), volumn)).SetUnscaled();
+        _world.Tweens.DelayedCall(delayTime, () =>
+        {
+            if (Clip(shotName) is { } clip)
+            {
+                ShotClip.PlayOneShot(clip, volumn);
+            }
+        }).SetUnscaled();
     }
 
     /// <summary>Switches the background on (restarting its track from the beginning) or off.</summary>
@@ -121,10 +135,18 @@ public sealed class MusicManager
         }
     }
 
-    private AudioClip Clip(string name) =>
-        AllMusic.TryGetValue(name, out var clip)
-            ? clip
-            : throw new KeyNotFoundException($"There is no audio clip named '{name}' in '{Folder}'.");
+    private AudioClip? Clip(string name)
+    {
+        if (AllMusic.TryGetValue(name, out var clip))
+        {
+            return clip;
+        }
+        if (_missing.Add(name))
+        {
+            _world.Log.Error($"There is no audio clip named '{name}' in '{Folder}': it does not play.");
+        }
+        return null;
+    }
 
     private void LoadAllMusic()
     {
@@ -132,7 +154,8 @@ public sealed class MusicManager
         {
             if (!AllMusic.TryAdd(clip.Name, clip))
             {
-                throw new InvalidOperationException($"Two audio clips of '{Folder}' are named '{clip.Name}'.");
+                var first = Path.GetFileName(AllMusic[clip.Name].FilePath);
+                throw new ContentException($"{Folder}/{clip.Name}", $"Audio clips '{Folder}/{first}' and '{Folder}/{Path.GetFileName(clip.FilePath)}' are both named '{clip.Name}'.");
             }
         }
     }

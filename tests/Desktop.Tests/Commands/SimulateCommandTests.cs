@@ -1,14 +1,15 @@
 using Bladerow.Desktop.Commands;
+using Bladerow.Engine.Core;
 
 namespace Bladerow.Desktop.Tests.Commands;
 
 public class SimulateCommandTests
 {
-    private static (int Code, string[] Lines, string Errors) Simulate(string levels, string policy, string? dataDir = null)
+    private static (int Code, string[] Lines, string Errors) Simulate(string levels, string policy, string? dataDir = null, Action<World>? prepare = null)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = SimulateCommand.Run(levels, policy, 5, dataDir, output, errors);
+        int code = SimulateCommand.Run(levels, policy, 5, dataDir, output, errors, prepare);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
     }
 
@@ -49,6 +50,33 @@ public class SimulateCommandTests
         finally
         {
             folder.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void ContainedException_LetsEveryLevelPlay_ThenTheRunEndsWithItsOwnCode()
+    {
+        var healthy = Simulate("1-2", "hold");
+
+        var (code, lines, errors) = Simulate("1-2", "hold", prepare: w => w.AddSystem(new FailsOnce(300)));
+
+        Assert.Equal(ExitCodes.ContainedErrors, code);
+        Assert.Equal(healthy.Lines, lines);
+        var errorLines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(errorLines, l => l.StartsWith("FailsOnce.OnLayoutPhase threw InvalidOperationException: frame 300", StringComparison.Ordinal));
+        Assert.Contains("1 exceptions of the game's callbacks were contained", errorLines[^1], StringComparison.Ordinal);
+    }
+
+    private sealed class FailsOnce(int frame) : IEngineSystem
+    {
+        private int _frames;
+
+        public void OnLayoutPhase()
+        {
+            if (++_frames == frame)
+            {
+                throw new InvalidOperationException($"frame {frame}");
+            }
         }
     }
 }

@@ -13,6 +13,8 @@ internal sealed class TestWindow : IDisposable
         settings ??= new DesktopSettings { Sound = false, NativeLog = "None" };
         Window = OpenWithRetries(settings, new WindowSize(width, height));
         World = Window.CreateWorld();
+        // The window carries on past a failing callback; a test must not.
+        World.Errors.RethrowAtFrameEnd = true;
     }
 
     public GameWindow Window { get; }
