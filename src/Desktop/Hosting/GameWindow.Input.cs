@@ -8,16 +8,22 @@ namespace Bladerow.Desktop.Hosting;
 /// <summary>
 /// Input between frames. The native library only knows whether the button is down at each poll of
 /// the window's events, so a press and release that both arrive between two polls leave no trace.
-/// The play loop therefore polls about once a millisecond while it waits for the next frame and
-/// reports the pointer after every poll; the world's pointer queues each press and release it is
-/// told about, so a click shorter than a frame still reaches the next frame as a press and a
-/// release. The key queue keeps a space-bar tap or F11 that went down and up within one poll.
+/// The world's pointer queues each press and release it is told about, so the window tells it
+/// every one: the play loop polls about once a millisecond while it waits for the next frame and
+/// reads the input after every poll; on X11 the left button's raw events (<see cref="X11ButtonEvents"/>)
+/// add the presses and releases that arrived together; the key queue keeps a space-bar tap that
+/// went down and up within one poll. A click shorter than a frame thus reaches the next frame as a
+/// press and a release.
 /// </summary>
 public sealed partial class GameWindow
 {
     /// <summary>Shorter waits are spun rather than slept, so the frame starts on time.</summary>
     private static readonly long _sleepMargin = Stopwatch.Frequency / 1000;
 
+    private readonly List<bool> _rawEdges = new();
+    private X11ButtonEvents? _rawButtons;
+    private bool _rawHeld;
+    private bool _rawPressWaited;
     private bool _fullScreenAsked;
 
     /// <summary>Reads what the last poll saw: the key queue, then (unless a test scripts it) the pointer.</summary>
@@ -40,14 +46,49 @@ public sealed partial class GameWindow
             return;
         }
         bool touching = GetTouchPointCount() > 0;
-        bool held = IsMouseButtonDown(MouseButton.Left) || IsKeyDown(KeyboardKey.Space) || touching;
+        bool polledHeld = IsMouseButtonDown(MouseButton.Left) || IsKeyDown(KeyboardKey.Space) || touching;
         var position = touching ? GetTouchPosition(0) : GetMousePosition();
-        if (spaceTapped && !held)
+        ReportRawEdges(world, polledHeld, position);
+        if (spaceTapped && !polledHeld && !_rawHeld)
         {
             // The space bar went down and up again since the last poll.
             world.Input.Report(true, position);
         }
-        world.Input.Report(held, position);
+        world.Input.Report(polledHeld || _rawHeld, position);
+    }
+
+    /// <summary>
+    /// Reports the raw presses and releases in order. A press counts when the pointer is over the
+    /// window; one that comes while the window has not yet heard the pointer enter waits one poll.
+    /// </summary>
+    private void ReportRawEdges(World world, bool polledHeld, System.Numerics.Vector2 position)
+    {
+        if (_rawButtons == null)
+        {
+            return;
+        }
+        _rawButtons.Drain(_rawEdges);
+        bool onWindow = IsCursorOnScreen();
+        int done = 0;
+        for (; done < _rawEdges.Count; done++)
+        {
+            if (_rawEdges[done])
+            {
+                if (!onWindow && !_rawPressWaited)
+                {
+                    _rawPressWaited = true;
+                    break;
+                }
+                _rawPressWaited = false;
+                _rawHeld = onWindow;
+            }
+            else
+            {
+                _rawHeld = false;
+            }
+            world.Input.Report(polledHeld || _rawHeld, position);
+        }
+        _rawEdges.RemoveRange(0, done);
     }
 
     /// <summary>Waits until 1/<paramref name="fps"/> s after <paramref name="frameStart"/>, reading the input after each poll.</summary>

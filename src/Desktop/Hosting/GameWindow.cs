@@ -121,6 +121,7 @@ public sealed partial class GameWindow : IDisposable
         _windowOpen = true;
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
+        _rawButtons = X11ButtonEvents.TryOpen();
         _fonts = DesktopFonts.Load(_settings.Font, _log);
         _renderer = new SceneRenderer();
         _pictures = new PictureRenderer(_renderer);
@@ -224,6 +225,8 @@ public sealed partial class GameWindow : IDisposable
         _fonts = null;
         (_audio as IDisposable)?.Dispose();
         _audio = null;
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         if (_windowOpen)
         {
             CloseWindow();
