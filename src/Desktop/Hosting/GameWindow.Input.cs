@@ -17,8 +17,11 @@ namespace Bladerow.Desktop.Hosting;
 /// </summary>
 public sealed partial class GameWindow
 {
-    /// <summary>Shorter waits are spun rather than slept, so the frame starts on time.</summary>
-    private static readonly long _sleepMargin = Stopwatch.Frequency / 1000;
+    /// <summary>The input is read this often while the loop waits for the next frame (1 ms).</summary>
+    private static readonly long _pollInterval = Stopwatch.Frequency / 1000;
+
+    /// <summary>The last stretch of a wait (2 ms) is spun rather than slept, since a sleep may overrun, so the frame starts on time.</summary>
+    private static readonly long _sleepMargin = Stopwatch.Frequency / 500;
 
     private readonly List<bool> _rawEdges = new();
     private X11ButtonEvents? _rawButtons;
@@ -91,30 +94,38 @@ public sealed partial class GameWindow
         _rawEdges.RemoveRange(0, done);
     }
 
-    /// <summary>Waits until 1/<paramref name="fps"/> s after <paramref name="frameStart"/>, reading the input after each poll.</summary>
-    private void WaitForNextFrame(World world, long frameStart, int fps)
+    /// <summary>
+    /// Waits for the next frame's start, one frame period after the previous start (a frame that ran
+    /// past it starts the next at once), polling and reading the input about every millisecond.
+    /// </summary>
+    private void WaitForNextFrame(World world, ref long next, int fps)
     {
         // What the poll at the end of the frame's drawing saw, before the next poll replaces it.
         ReadInput(world, readPointer: true);
-        long next = frameStart + Stopwatch.Frequency / fps;
+        long period = Stopwatch.Frequency / fps;
+        next = Math.Max(next + period, Stopwatch.GetTimestamp() - period);
+        long polled = Stopwatch.GetTimestamp();
         while (!Stopping)
         {
-            long left = next - Stopwatch.GetTimestamp();
-            if (left <= 0)
+            long now = Stopwatch.GetTimestamp();
+            if (now >= next)
             {
                 break;
             }
-            if (left > _sleepMargin)
+            if (next - now > _sleepMargin)
             {
                 Thread.Sleep(1);
             }
             else
             {
                 Thread.SpinWait(64);
-                continue;
             }
-            PollInputEvents();
-            ReadInput(world, readPointer: true);
+            if (Stopwatch.GetTimestamp() - polled >= _pollInterval)
+            {
+                PollInputEvents();
+                ReadInput(world, readPointer: true);
+                polled = Stopwatch.GetTimestamp();
+            }
         }
         PollInputEvents();
         ReadInput(world, readPointer: true);

@@ -244,11 +244,11 @@ public sealed partial class GameWindow : IDisposable
         // The loop keeps the frame rate itself: the native library would sleep out each frame and
         // read the input once afterwards, losing a click that begins and ends within the sleep.
         ApplyFrameRate(0);
+        long next = Stopwatch.GetTimestamp();
         while (!WindowShouldClose() && !Stopping)
         {
-            long start = Stopwatch.GetTimestamp();
             Frame(world, Math.Clamp(GetFrameTime(), 0f, 0.1f));
-            WaitForNextFrame(world, start, world.TargetFrameRate > 0 ? world.TargetFrameRate : 60);
+            WaitForNextFrame(world, ref next, world.TargetFrameRate > 0 ? world.TargetFrameRate : 60);
         }
         return Closed();
     }
