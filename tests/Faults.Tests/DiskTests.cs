@@ -34,8 +34,10 @@ public sealed class DiskTests
     }
 
     [TmpfsFact]
-    public void AReadOnlyDataFolder_IsPlayedFromMemory_WithThePlayersProgress_InOneLine()
+    public void AReadOnlyDataFolder_IsRefusedBySimulate_InOneLine_AndLeftAsItWas()
     {
+        // A simulation plays to keep its results: on a folder that cannot take them it plays nothing.
+        // (The window plays on such a folder from memory, with a line saying so: see the event log's cases.)
         using var disk = Tmpfs.Mount(1024);
         SavedGame.Write(disk.Folder, s =>
         {
@@ -48,10 +50,10 @@ public sealed class DiskTests
 
         var run = Executable.Run("simulate", "--levels", "1-1", "--policy", "release", "--data-dir", disk.Folder);
 
-        Assert.Equal(0, run.ExitCode);
-        var line = Assert.Single(run.ErrorLines, l => l.StartsWith("Store '", StringComparison.Ordinal));
-        Assert.Contains("nothing of this session will be saved", line);
-        Assert.Contains("\"shown_level\":5,", run.Stdout);
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith($"--data-dir is '{disk.Folder}': the folder cannot be made or written (", line, StringComparison.Ordinal);
+        Assert.Empty(run.Stdout);
         Assert.Equal(before, Directory.GetFiles(disk.Folder).Order().ToArray());
         Assert.Equal(bytes, File.ReadAllBytes(SavedGame.FileIn(disk.Folder)));
     }

@@ -6,23 +6,21 @@ namespace Bladerow.Faults.Tests;
 /// <summary>One game process per data folder: a second one says so and leaves the save alone.</summary>
 public sealed class LockTests
 {
-    [Fact]
-    public async Task ASecondProcessOnTheSameDataFolder_SaysSoInOneLine_AndExitsWithoutTouchingTheSave()
+    [WindowFact]
+    public void ASecondProcessOnTheSameDataFolder_SaysSoInOneLine_AndExitsWithoutTouchingTheSave()
     {
         using var folder = new TempFolder();
         string[] simulate = ["simulate", "--levels", "1-77", "--policy", "pulse", "--data-dir", folder.Path];
         using var first = Executable.Start(simulate);
-        var firstErrors = first.StandardError.ReadToEndAsync();
         // Its first level's line: the first run is playing, and holds the folder.
-        Assert.NotNull(await first.StandardOutput.ReadLineAsync());
+        Assert.True(first.WaitForLine(_ => true, TimeSpan.FromSeconds(30)));
 
         var second = Executable.Run(simulate);
         var window = Executable.Run("--data-dir", folder.Path, "--screenshot", folder.File("shot.png"), "--frames", "1");
 
-        var rest = await first.StandardOutput.ReadToEndAsync();
-        await first.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(60)).Token);
-        Assert.Equal(0, first.ExitCode);
-        Assert.DoesNotContain("already running", await firstErrors);
+        var done = first.WaitForExit(TimeSpan.FromSeconds(60));
+        Assert.Equal(0, done.ExitCode);
+        Assert.DoesNotContain("already running", done.Stderr);
         foreach (var refused in new[] { second, window })
         {
             Assert.Equal(5, refused.ExitCode);
@@ -31,8 +29,8 @@ public sealed class LockTests
             Assert.Empty(refused.Stdout);
         }
         Assert.False(File.Exists(folder.File("shot.png")));
-        // Only the first run counted: one start and 77 results, none lost to a second writer.
-        Assert.Equal(77, rest.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        // Only the first run counted: one start and 77 results (and the summary), none lost to a second writer.
+        Assert.Equal(78, done.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal((1, 77), SavedGame.Read(folder.Path, s => (s.GetInt("TotalLoginTimes"), s.GetInt("FlurryEvent_FinishTotal"))));
     }
 

@@ -10,7 +10,7 @@ public sealed class BootOptions
     public string? DataDir { get; init; }
 
     /// <summary>Seed of the world's random numbers; null for a time-based one.</summary>
-    public int? Seed { get; init; }
+    public ulong? Seed { get; init; }
 
     /// <summary>Development: start playing without a tap.</summary>
     public bool Autoplay { get; init; }

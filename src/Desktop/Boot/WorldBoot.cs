@@ -1,3 +1,4 @@
+using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Demo;
 using Bladerow.Desktop.Services;
 using Bladerow.Engine.Core;
@@ -15,7 +16,7 @@ public static class WorldBoot
 {
     public static void Build(World world, BootOptions options)
     {
-        world.Random = new SeededRandom((ulong)(uint)(options.Seed ?? Environment.TickCount));
+        world.Random = new SeededRandom(options.Seed ?? GameSeed.FromClock());
         if (options.Demo)
         {
             DemoScene.Register(world, options);

@@ -6,7 +6,6 @@ using Bladerow.Desktop.Hosting;
 using Bladerow.Desktop.Logging;
 using Bladerow.Desktop.Services;
 using Bladerow.Engine.Storage;
-using Bladerow.Services;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 
@@ -15,27 +14,31 @@ namespace Bladerow.Desktop.Commands;
 /// <summary>
 /// The root command: plays in a window. The play options go through the configuration (so the
 /// settings file and the environment can give them too); the development options choose how the
-/// window runs: a screenshot after N frames, or a frame-time benchmark.
+/// window runs: a screenshot after N frames, or a frame-time benchmark. Every option and setting
+/// is checked, the display probed and the output folders proved writable before the window opens.
 /// </summary>
 public static class PlayCommand
 {
     private static readonly Option<string> _window = new("--window")
     {
-        Description = "Window size WxH (default 540x960).",
+        Description = $"Window size WxH, each from {WindowSize.Min} to {WindowSize.Max} (default 540x960).",
         HelpName = "WxH",
+        Validators =
+        {
+            static result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (WindowSize.Problem(text, out _) is { } problem)
+                {
+                    result.AddError($"--window is '{text}': {problem}.");
+                }
+            },
+        },
     };
 
-    private static readonly Option<string> _dataDir = new("--data-dir")
-    {
-        Description = "Folder for the saved game and the event log.",
-        HelpName = "DIR",
-    };
+    private static readonly Option<string> _dataDir = CommonOptions.DataDir("Folder for the saved game and the event log.");
 
-    private static readonly Option<int?> _seed = new("--seed")
-    {
-        Description = "Seed of the game's random numbers.",
-        HelpName = "S",
-    };
+    private static readonly Option<ulong?> _seed = CommonOptions.Seed("Seed of the game's random numbers, from 0 to 18446744073709551615 (default: from the clock).");
 
     private static readonly Option<bool> _autoplay = new("--autoplay")
     {
@@ -53,33 +56,25 @@ public static class PlayCommand
         HelpName = "FILE",
     };
 
-    private static readonly Option<int?> _frames = new("--frames")
-    {
-        Description = "Frames to run before the screenshot (default 60).",
-        HelpName = "N",
-    };
+    private static readonly Option<int?> _frames = CommonOptions.Count("--frames", "Frames to run before the screenshot (default 60).", 1);
 
-    private static readonly Option<int?> _benchFrames = new("--bench-frames")
-    {
-        Description = "Development: run N frames uncapped and print the median and 95th percentile frame time.",
-        HelpName = "N",
-    };
+    private static readonly Option<int?> _benchFrames = CommonOptions.Count("--bench-frames", "Development: run N frames uncapped and print the median and 95th percentile frame time.", 1);
 
     private static readonly Option<bool> _empty = new("--empty")
     {
         Description = "With --bench-frames: measure a window that only clears and presents.",
     };
 
-    public static void Attach(RootCommand root)
+    public static void Attach(RootCommand root, StopSignals? stop = null)
     {
         foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _demo, _screenshot, _frames, _benchFrames, _empty })
         {
             root.Options.Add(option);
         }
-        root.SetAction(Run);
+        root.SetAction(parse => Run(parse, stop));
     }
 
-    private static int Run(ParseResult parse)
+    private static int Run(ParseResult parse, StopSignals? stop)
     {
         if (!TryReadMode(parse, out var mode, out var error))
         {
@@ -89,47 +84,55 @@ public static class PlayCommand
 
         var configuration = AppConfiguration.Build(CommandLineSettings(parse));
         var settings = AppConfiguration.Desktop(configuration);
-        if (!WindowSize.TryParse(settings.Window, out var size))
+        if (WindowSize.Problem(settings.Window, out var size) is { } problem)
         {
-            Console.Error.WriteLine($"The window size '{settings.Window}' is not of the form WxH (for example 540x960).");
-            return ExitCodes.Usage;
+            throw AppConfiguration.Refuse(configuration, "Desktop:Window", settings.Window, problem, "--window");
+        }
+        var services = AppConfiguration.Services(configuration);
+        var seed = ReadSeed(configuration);
+        bool autoplay = SettingsCheck.Value(configuration, "Autoplay", false);
+        var dataDir = configuration["DataDir"];
+        SettingsCheck.CheckLogLevels(configuration);
+
+        // The windowing layer crashes the process when it finds no usable display, so this comes before any native call.
+        if (!DisplayCheck.HasDisplay(out var message))
+        {
+            Console.Error.WriteLine(message);
+            return ExitCodes.NoDisplay;
+        }
+        if (mode.ScreenshotPath != null)
+        {
+            OutputChecks.CheckFile(mode.ScreenshotPath, "--screenshot");
         }
 
         // One process per save: a second window (or simulation) on it would lose the first one's counts.
+        // A data folder the game cannot write is no reason to stop playing: the store and the event
+        // log say so in a line each and keep the session in memory.
         string? busy = null;
-        using var folderLock = settings.Demo ? null : DataFolderLock.TryAcquire(DataFolder.Resolve(configuration["DataDir"]), out busy);
+        using var folderLock = settings.Demo ? null : DataFolderLock.TryAcquire(DataFolder.Resolve(dataDir), out busy);
         if (busy != null)
         {
             Console.Error.WriteLine(busy);
             return ExitCodes.AlreadyRunning;
         }
 
-        // Raylib ends the process when it finds no display, so this check comes before any native call.
-        if (!DisplayCheck.HasDisplay(out var message))
-        {
-            Console.Error.WriteLine(message);
-            return ExitCodes.NoDisplay;
-        }
-
         using var logging = LoggingSetup.Create(configuration);
         var log = logging.CreateLogger("Bladerow");
         using var session = new DesktopSession();
-        var services = new StandInOptions();
-        configuration.GetSection("Services").Bind(services);
         var boot = new BootOptions
         {
             Services = services,
             Session = session,
-            DataDir = configuration["DataDir"],
-            Seed = configuration.GetValue<int?>("Seed"),
-            Autoplay = configuration.GetValue<bool>("Autoplay"),
+            DataDir = dataDir,
+            Seed = seed,
+            Autoplay = autoplay,
             Demo = settings.Demo,
             DemoShapes = settings.DemoScene.Shapes,
             DemoLabels = settings.DemoScene.Labels,
         };
         try
         {
-            using var window = new GameWindow(settings, size, logging);
+            using var window = new GameWindow(settings, size, logging) { Stop = stop };
             window.Overlays.Add(new DemoOverlay());
             window.Overlays.Add(new InterfaceOverlay());
             return window.Run(mode, world => WorldBoot.Build(world, boot));
@@ -139,6 +142,19 @@ public static class PlayCommand
             log.LogError("{Message}", e.Message);
             return ExitCodes.WindowFailed;
         }
+    }
+
+    /// <summary>The seed from --seed or the setting "Seed"; null leaves it to the clock.</summary>
+    private static ulong? ReadSeed(IConfiguration configuration)
+    {
+        var text = configuration["Seed"];
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+        return GameSeed.TryParse(text, out var seed)
+            ? seed
+            : throw AppConfiguration.Refuse(configuration, "Seed", text, GameSeed.Requirement, "--seed");
     }
 
     private static Dictionary<string, string?> CommandLineSettings(ParseResult parse)
@@ -190,21 +206,10 @@ public static class PlayCommand
                 error = "--screenshot needs a file name.";
                 return false;
             }
-            int n = frames ?? 60;
-            if (n < 1)
-            {
-                error = "--frames must be at least 1.";
-                return false;
-            }
-            mode = RunMode.Screenshot(Path.GetFullPath(screenshot), n);
+            mode = RunMode.Screenshot(Path.GetFullPath(screenshot), frames ?? 60);
         }
         else if (bench != null)
         {
-            if (bench < 1)
-            {
-                error = "--bench-frames must be at least 1.";
-                return false;
-            }
             mode = RunMode.Bench(bench.Value, empty);
         }
         return true;

@@ -79,7 +79,9 @@ public sealed class DesktopFonts : IDisposable
     {
         var codepoints = Codepoints();
         font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!IsFontValid(font) || font.GlyphCount == 0)
+        // A file the native library cannot read as TrueType comes back as its built-in pixel font,
+        // which is not ours to unload and is no TrueType font.
+        if (!IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == GetFontDefault().Texture.Id)
         {
             return false;
         }

@@ -19,9 +19,10 @@ namespace Bladerow.Desktop.Hosting;
 /// desktop services (log, content folder, sound, pictures from templates), lets the boot fill it,
 /// then per frame: report the pointer (left button, touch or space bar) and the screen size to
 /// the world, run the world's frame, refill sound, draw the scene, its labels and the overlays.
-/// Closing the window ends the loop; disposing releases everything and closes the world's store.
+/// Closing the window, or a stop signal, ends the loop; disposing releases everything and closes
+/// the world's store.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     public const string Title = "Bladerow";
 
@@ -51,6 +52,9 @@ public sealed class GameWindow : IDisposable
     public List<IOverlayPainter> Overlays { get; } = new();
 
     public World? World { get; private set; }
+
+    /// <summary>SIGINT and SIGTERM: once one came, the loop ends at the next frame and <see cref="Run"/> returns its exit code.</summary>
+    public StopSignals? Stop { get; init; }
 
     /// <summary>Frame times of the last benchmark run.</summary>
     public FrameStats? LastBench { get; private set; }
@@ -117,6 +121,7 @@ public sealed class GameWindow : IDisposable
         _windowOpen = true;
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
+        _rawButtons = X11ButtonEvents.TryOpen();
         _fonts = DesktopFonts.Load(_settings.Font, _log);
         _renderer = new SceneRenderer();
         _pictures = new PictureRenderer(_renderer);
@@ -146,15 +151,11 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void Frame(World world, float deltaTime, Action? beforePresent = null, bool readPointer = true)
     {
-        if (IsKeyPressed(KeyboardKey.F11))
+        ReadInput(world, readPointer);
+        if (_fullScreenAsked)
         {
+            _fullScreenAsked = false;
             ToggleBorderlessWindowed();
-        }
-        if (readPointer)
-        {
-            bool touching = GetTouchPointCount() > 0;
-            bool held = IsMouseButtonDown(MouseButton.Left) || IsKeyDown(KeyboardKey.Space) || touching;
-            world.Input.Report(held, touching ? GetTouchPosition(0) : GetMousePosition());
         }
         int width = GetScreenWidth();
         int height = GetScreenHeight();
@@ -226,6 +227,8 @@ public sealed class GameWindow : IDisposable
         _fonts = null;
         (_audio as IDisposable)?.Dispose();
         _audio = null;
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         if (_windowOpen)
         {
             CloseWindow();
@@ -241,25 +244,46 @@ public sealed class GameWindow : IDisposable
 
     private int RunPlay(World world)
     {
-        while (!WindowShouldClose())
+        // The loop keeps the frame rate itself: the native library would sleep out each frame and
+        // read the input once afterwards, losing a click that begins and ends within the sleep.
+        ApplyFrameRate(0);
+        long next = Stopwatch.GetTimestamp();
+        while (!WindowShouldClose() && !Stopping)
         {
-            ApplyFrameRate(world.TargetFrameRate > 0 ? world.TargetFrameRate : 60);
             Frame(world, Math.Clamp(GetFrameTime(), 0f, 0.1f));
+            WaitForNextFrame(world, ref next, world.TargetFrameRate > 0 ? world.TargetFrameRate : 60);
         }
-        _log.LogInformation("Window closed.");
-        return 0;
+        return Closed();
     }
 
     private int RunScreenshot(World world, RunMode mode)
     {
         ApplyFrameRate(0);
         var path = mode.ScreenshotPath!;
-        for (int frame = 1; frame <= mode.Frames && !WindowShouldClose(); frame++)
+        for (int frame = 1; frame <= mode.Frames && !WindowShouldClose() && !Stopping; frame++)
         {
             bool last = frame == mode.Frames;
             Frame(world, ScriptedFrameTime, last ? () => WriteScreenshot(path) : null);
         }
+        if (Stopping)
+        {
+            return Closed();
+        }
         _log.LogInformation("Screenshot of frame {Frames} written to {Path}.", mode.Frames, path);
+        return 0;
+    }
+
+    private bool Stopping => Stop?.Requested == true;
+
+    /// <summary>Says why the loop ended; the exit code of a stop signal, else 0.</summary>
+    private int Closed()
+    {
+        if (Stopping)
+        {
+            _log.LogInformation("Stopped by {Signal}; saving and closing.", Stop!.SignalName);
+            return Stop.ExitCode;
+        }
+        _log.LogInformation("Window closed.");
         return 0;
     }
 
@@ -268,7 +292,7 @@ public sealed class GameWindow : IDisposable
         ApplyFrameRate(0);
         var stats = new FrameStats(mode.Frames);
         long previous = Stopwatch.GetTimestamp();
-        for (int frame = 0; frame < mode.Frames && !WindowShouldClose(); frame++)
+        for (int frame = 0; frame < mode.Frames && !WindowShouldClose() && !Stopping; frame++)
         {
             if (mode.Empty)
             {
@@ -283,6 +307,10 @@ public sealed class GameWindow : IDisposable
             long now = Stopwatch.GetTimestamp();
             stats.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
             previous = now;
+        }
+        if (Stopping)
+        {
+            return Closed();
         }
         LastBench = stats;
         var what = mode.Empty ? "empty window" : "scene";

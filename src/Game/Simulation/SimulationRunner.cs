@@ -63,11 +63,14 @@ public sealed class SimulationRunner
         return new SimulationRunner(game, FingerPolicy.Create(policy, game.World.Random));
     }
 
-    /// <summary>Plays rows <paramref name="first"/> to <paramref name="last"/> in order, handing each result to <paramref name="onLevel"/> as it comes.</summary>
-    public SimulationSummary Run(int first, int last, ulong seed, Action<LevelRunResult>? onLevel = null)
+    /// <summary>
+    /// Plays rows <paramref name="first"/> to <paramref name="last"/> in order, handing each result to <paramref name="onLevel"/>
+    /// as it comes; once <paramref name="stop"/> is cancelled no further level starts, and the summary counts the levels played.
+    /// </summary>
+    public SimulationSummary Run(int first, int last, ulong seed, Action<LevelRunResult>? onLevel = null, CancellationToken stop = default)
     {
         var runs = new List<LevelRunResult>();
-        for (int row = first; row <= last; row++)
+        for (int row = first; row <= last && !stop.IsCancellationRequested; row++)
         {
             var r = PlayLevel(row);
             runs.Add(r);

@@ -21,8 +21,8 @@ public class PlayCommandTests
     [InlineData("--empty", "--empty only goes with --bench-frames")]
     [InlineData("--screenshot a.png --bench-frames 10", "cannot be used together")]
     [InlineData("--bench-frames 0", "at least 1")]
-    [InlineData("--window 540by960", "not of the form WxH")]
-    [InlineData("--window 10x10", "not of the form WxH")]
+    [InlineData("--window 540by960", "a window size is written WxH")]
+    [InlineData("--window 10x10", "width and height must each be from 64 to 16384")]
     public void BadOptions_AreRefusedWithTheReason_BeforeAnyWindowOpens(string args, string reason)
     {
         var error = new StringWriter();

@@ -9,7 +9,7 @@ public class SimulateCommandTests
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = SimulateCommand.Run(levels, policy, 5, dataDir, output, errors, prepare);
+        int code = SimulateCommand.Run(levels, policy, 5, dataDir, output, errors, prepare: prepare);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
     }
 

@@ -17,13 +17,11 @@ public static class Executable
 {
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "bladerow.dll");
 
-    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null) =>
-        RunFile(ExecutablePath, args, environment, timeout, workingDirectory);
-
-    /// <summary>Runs another build of the executable (a copy with other content, say) as <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?, TimeSpan?, string?)"/> runs this one.</summary>
-    public static RunResult RunFile(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null)
+    /// <summary>Runs bladerow (the one beside the tests, or <paramref name="executable"/>, a copy of it) to its end.</summary>
+    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null, string? executable = null)
     {
-        using var process = Process.Start(StartInfo(executable, args, environment, workingDirectory))!;
+        var start = StartInfo(args, environment, workingDirectory, executable);
+        using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
@@ -34,13 +32,27 @@ public static class Executable
         return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Starts a run and returns at once, its output streams redirected, for cases that act while it runs.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
-        Process.Start(StartInfo(ExecutablePath, args, environment, null))!;
-
     public static RunResult Run(params string[] args) => Run((IEnumerable<string>)args);
 
-    private static ProcessStartInfo StartInfo(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory)
+    /// <summary>Runs another build of the executable (a copy with other content or settings) to its end.</summary>
+    public static RunResult RunFile(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
+        Run(args, environment, timeout, null, executable);
+
+    /// <summary>
+    /// Starts bladerow and leaves it running, for cases that act on it while it runs (signals, input).
+    /// It starts with SIGINT at its default action: a process started in the background of a shell
+    /// inherits SIGINT ignored, and a runtime keeps an ignored signal ignored.
+    /// </summary>
+    public static RunningBladerow Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = StartInfo(args, environment, null, null);
+        start.ArgumentList.Insert(0, start.FileName);
+        start.ArgumentList.Insert(0, "--default-signal=INT");
+        start.FileName = "env";
+        return new RunningBladerow(Process.Start(start)!);
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, string? executable)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -49,7 +61,7 @@ public static class Executable
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(executable);
+        start.ArgumentList.Add(executable ?? ExecutablePath);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

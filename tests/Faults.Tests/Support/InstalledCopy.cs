@@ -33,8 +33,14 @@ public sealed class InstalledCopy : IDisposable
     /// <summary>A file of the content folder, by its path below it ("Data/ObsFroms.json").</summary>
     public string Content(string relative) => System.IO.Path.Combine(Resources, relative);
 
+    /// <summary>The copy's bladerow.dll.</summary>
+    public string Program => System.IO.Path.Combine(_folder.Path, "bladerow.dll");
+
+    /// <summary>Replaces the file at <paramref name="relativePath"/> below the program's folder ("appsettings.json") by <paramref name="text"/>.</summary>
+    public void Write(string relativePath, string text) => File.WriteAllText(System.IO.Path.Combine(_folder.Path, relativePath), text);
+
     /// <summary>Runs this copy, with the environment and time-out rules of <see cref="Executable"/>.</summary>
-    public RunResult Run(params string[] args) => Executable.RunFile(System.IO.Path.Combine(_folder.Path, "bladerow.dll"), args);
+    public RunResult Run(params string[] args) => Executable.RunFile(Program, args);
 
     public void Dispose() => _folder.Dispose();
 
