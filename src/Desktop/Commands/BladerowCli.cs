@@ -15,6 +15,7 @@ public static class BladerowCli
         PlayCommand.Attach(root);
         root.Subcommands.Add(EventsCommand.Build());
         root.Subcommands.Add(SimulateCommand.Build());
+        root.Subcommands.Add(IconCommand.Build());
         return root;
     }
 

@@ -117,6 +117,7 @@ public sealed class GameWindow : IDisposable
         _windowOpen = true;
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
+        IconFile.ApplyToWindow(ResourceLibrary.FindContentRoot(), _log);
         _fonts = DesktopFonts.Load(_settings.Font, _log);
         _renderer = new SceneRenderer();
         _pictures = new PictureRenderer(_renderer);
