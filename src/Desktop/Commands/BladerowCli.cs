@@ -26,6 +26,7 @@ public static class BladerowCli
         PlayCommand.Attach(root, stop);
         root.Subcommands.Add(EventsCommand.Build());
         root.Subcommands.Add(SimulateCommand.Build(stop));
+        root.Subcommands.Add(IconCommand.Build());
         return root;
     }
 

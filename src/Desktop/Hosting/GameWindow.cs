@@ -122,6 +122,7 @@ public sealed partial class GameWindow : IDisposable
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
         _rawButtons = X11ButtonEvents.TryOpen();
+        IconFile.ApplyToWindow(ResourceLibrary.FindContentRoot(), _log);
         _fonts = DesktopFonts.Load(_settings.Font, _log);
         _renderer = new SceneRenderer();
         _pictures = new PictureRenderer(_renderer);

@@ -28,7 +28,7 @@ public static class GameBoot
         WeaponTemplates.Register(world.Resources);
         EndBattleTemplates.Register(world.Resources);
         EffectTemplates.Register(world.Resources);
-        PanelTemplates.Register(world.Resources);
+        PanelTemplates.Register(world.Resources, opts.Version);
         world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         world.Scenes.Register(MainScene.Name, scene => MainScene.Build(scene, opts));
     }

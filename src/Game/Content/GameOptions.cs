@@ -15,4 +15,7 @@ public sealed record GameOptions
     /// need speed more than presentation leave it out.
     /// </summary>
     public bool Feedback { get; init; } = true;
+
+    /// <summary>The game's version, shown small in a corner of the start screen; null or empty shows none.</summary>
+    public string? Version { get; init; }
 }

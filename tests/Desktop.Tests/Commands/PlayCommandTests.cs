@@ -23,6 +23,8 @@ public class PlayCommandTests
     [InlineData("--bench-frames 0", "at least 1")]
     [InlineData("--window 540by960", "a window size is written WxH")]
     [InlineData("--window 10x10", "width and height must each be from 64 to 16384")]
+    [InlineData("icon a.png --size 8", "--size must be from 16 to 1024")]
+    [InlineData("icon a.png --sword 86", "--sword must be a sword level from 1 to 85")]
     public void BadOptions_AreRefusedWithTheReason_BeforeAnyWindowOpens(string args, string reason)
     {
         var error = new StringWriter();
