@@ -129,7 +129,7 @@ public sealed class GameWindow : IDisposable
         world.Log.Sink = new EngineLogForwarder(_logging.CreateLogger("Engine"));
         world.Resources.ContentRoot = ResourceLibrary.FindContentRoot();
         world.Resources.PictureSource = new TemplatePictureSource(world.Resources, _pictures!, _settings.Pictures);
-        _audio ??= RaylibAudioBackend.Start(_settings.Sound, _log);
+        _audio ??= RaylibAudioBackend.Start(_settings.Sound, _log, effectsVolume: _settings.EffectsVolume);
         world.Audio = _audio;
         world.Screen.Width = GetScreenWidth();
         world.Screen.Height = GetScreenHeight();
