@@ -132,7 +132,7 @@ public sealed class StarReveal : Component, IUpdatable
                 continue;
             }
             int target = info.Threshold(i);
-            label.Value = count >= 1f || target <= 1 ? _finalTexts[i] ?? label.Value : LvText(1 + (int)((target - 1) * eased));
+            label.Value = count >= 1f || target <= 1 ? _finalTexts[i] ?? label.Value : LvText(1 + (int)MathF.Round((target - 1) * eased));
         }
 
         var lit = info.LightStarsContent;
