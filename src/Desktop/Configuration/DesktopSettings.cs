@@ -19,6 +19,9 @@ public sealed class DesktopSettings
     /// <summary>Try to open a sound device; false keeps the game silent.</summary>
     public bool Sound { get; set; } = true;
 
+    /// <summary>Volume of the sound effects, 0 to 1 (the music keeps its own level under them).</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>Detail of the native library's own log: "None", "Error", "Warning", "Info" or "Debug".</summary>
     public string NativeLog { get; set; } = "Error";
 

@@ -137,7 +137,7 @@ public sealed partial class GameWindow : IDisposable
         world.Errors.RethrowAtFrameEnd = false;
         world.Resources.ContentRoot = ResourceLibrary.FindContentRoot();
         world.Resources.PictureSource = new TemplatePictureSource(world.Resources, _pictures!, _settings.Pictures);
-        _audio ??= RaylibAudioBackend.Start(_settings.Sound, _log);
+        _audio ??= RaylibAudioBackend.Start(_settings.Sound, _log, effectsVolume: _settings.EffectsVolume);
         world.Audio = _audio;
         world.Screen.Width = GetScreenWidth();
         world.Screen.Height = GetScreenHeight();

@@ -53,4 +53,7 @@ public enum PlayEventKind
 
     /// <summary>The last heart was lost.</summary>
     Failed,
+
+    /// <summary>A button of the screens was pressed (its press feedback started); reported by the button, not by a rule.</summary>
+    ButtonPressed,
 }

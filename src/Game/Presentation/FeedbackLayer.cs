@@ -16,6 +16,7 @@ public static class FeedbackLayer
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = new Node(NodeName);
+        root.AddComponent<GameSounds>();
         return root;
     }
 }

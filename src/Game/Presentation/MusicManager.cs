@@ -53,7 +53,7 @@ public sealed class MusicManager
             return _music;
         }
         var control = new Node(ControlName);
-        var music = control.AddComponent<AudioSource>();
+        var music = control.AddComponent<AudioSource>(s => s.Bus = AudioBus.Music);
         var shot = control.AddComponent<AudioSource>();
         world.Scenes.Persistent.AddRoot(control);
         var manager = new MusicManager(world, control, music, shot);
@@ -62,6 +62,10 @@ public sealed class MusicManager
         manager.MusicState(PlayerPrefsManager.Instance().MusicSet == 1);
         return manager;
     }
+
+    /// <summary>The manager of the current world if it has been made and still stands; null otherwise (never makes one).</summary>
+    public static MusicManager? Existing =>
+        _music != null && World.HasCurrent && _music._world == World.Current && !_music.MusicControll.IsDestroyed ? _music : null;
 
     /// <summary>
     /// Makes <paramref name="musicName"/> the looping background track at volume 1; the same track
@@ -94,6 +98,24 @@ public sealed class MusicManager
         if (PlayerPrefsManager.Instance().SoundSet == 1 && Clip(shotName) is { } clip)
         {
             ShotClip.PlayOneShot(clip, volumn);
+        }
+    }
+
+    /// <summary>As <see cref="PlayShotMusic(string, float)"/>, at <paramref name="pitch"/> times the clip's speed (2 is an octave up).</summary>
+    public void PlayShotMusic(string shotName, float volumn, float pitch)
+    {
+        if (PlayerPrefsManager.Instance().SoundSet == 1 && Clip(shotName) is { } clip)
+        {
+            ShotClip.PlayOneShot(clip, volumn, pitch);
+        }
+    }
+
+    /// <summary>Lowers the background music to <paramref name="gain"/> for <paramref name="seconds"/> under a big moment, when sounds are on.</summary>
+    public void DuckBgMusic(float gain, float seconds)
+    {
+        if (PlayerPrefsManager.Instance().SoundSet == 1)
+        {
+            _world.Audio.Duck(gain, seconds);
         }
     }
 
@@ -157,6 +179,11 @@ public sealed class MusicManager
                 var first = Path.GetFileName(AllMusic[clip.Name].FilePath);
                 throw new ContentException($"{Folder}/{clip.Name}", $"Audio clips '{Folder}/{first}' and '{Folder}/{Path.GetFileName(clip.FilePath)}' are both named '{clip.Name}'.");
             }
+        }
+        // Loaded now rather than on first use, so that no sound waits for its file in the middle of a run.
+        foreach (var clip in AllMusic.Values)
+        {
+            _world.Audio.Preload(clip);
         }
     }
 }

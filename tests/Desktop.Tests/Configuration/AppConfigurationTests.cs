@@ -10,7 +10,7 @@ public class AppConfigurationTests
     {
         var dir = Directory.CreateTempSubdirectory("bladerow-settings-");
         File.WriteAllText(Path.Combine(dir.FullName, "appsettings.json"), """
-            { "Desktop": { "Window": "300x500", "Font": "from-file.ttf", "Sound": false, "Pictures": { "Size": 128 } }, "Seed": 4 }
+            { "Desktop": { "Window": "300x500", "Font": "from-file.ttf", "Sound": false, "EffectsVolume": 0.4, "Pictures": { "Size": 128 } }, "Seed": 4 }
             """);
         Environment.SetEnvironmentVariable("BLADEROW__Desktop__Font", "from-env.ttf");
         Environment.SetEnvironmentVariable("BLADEROW__Desktop__Window", "310x510");
@@ -22,6 +22,7 @@ public class AppConfigurationTests
             Assert.Equal("320x520", settings.Window);
             Assert.Equal("from-env.ttf", settings.Font);
             Assert.False(settings.Sound);
+            Assert.Equal(0.4f, settings.EffectsVolume);
             Assert.Equal(128, settings.Pictures.Size);
             Assert.Equal("Weapons/", settings.Pictures.Prefixes["Sprites/Swords/"]);
             Assert.Equal("4", configuration["Seed"]);
