@@ -23,7 +23,7 @@ public static class WorldBoot
             return;
         }
         options.Session?.Open(world, options.DataDir, options.Services, new WindowClipboard());
-        GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay });
+        GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay, ReduceMotion = options.ReduceMotion });
         GameBoot.Start(world);
     }
 }

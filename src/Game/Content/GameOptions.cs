@@ -15,4 +15,7 @@ public sealed record GameOptions
     /// need speed more than presentation leave it out.
     /// </summary>
     public bool Feedback { get; init; } = true;
+
+    /// <summary>The player's "reduce motion and flashes" setting: the feedback shakes, flashes and stops nothing.</summary>
+    public bool ReduceMotion { get; init; }
 }

@@ -9,10 +9,11 @@ public class AppConfigurationTests
     {
         var dir = Directory.CreateTempSubdirectory("bladerow-settings-");
         File.WriteAllText(Path.Combine(dir.FullName, "appsettings.json"), """
-            { "Desktop": { "Window": "300x500", "Font": "from-file.ttf", "Sound": false, "Pictures": { "Size": 128 } }, "Seed": 4 }
+            { "Desktop": { "Window": "300x500", "Font": "from-file.ttf", "Sound": false, "ReduceMotion": false, "Pictures": { "Size": 128 } }, "Seed": 4 }
             """);
         Environment.SetEnvironmentVariable("BLADEROW__Desktop__Font", "from-env.ttf");
         Environment.SetEnvironmentVariable("BLADEROW__Desktop__Window", "310x510");
+        Environment.SetEnvironmentVariable("BLADEROW__Desktop__ReduceMotion", "true");
         try
         {
             var configuration = AppConfiguration.Build(new Dictionary<string, string?> { ["Desktop:Window"] = "320x520" }, dir.FullName);
@@ -21,6 +22,7 @@ public class AppConfigurationTests
             Assert.Equal("320x520", settings.Window);
             Assert.Equal("from-env.ttf", settings.Font);
             Assert.False(settings.Sound);
+            Assert.True(settings.ReduceMotion);
             Assert.Equal(128, settings.Pictures.Size);
             Assert.Equal("Weapons/", settings.Pictures.Prefixes["Sprites/Swords/"]);
             Assert.Equal("4", configuration["Seed"]);
@@ -29,6 +31,7 @@ public class AppConfigurationTests
         {
             Environment.SetEnvironmentVariable("BLADEROW__Desktop__Font", null);
             Environment.SetEnvironmentVariable("BLADEROW__Desktop__Window", null);
+            Environment.SetEnvironmentVariable("BLADEROW__Desktop__ReduceMotion", null);
             dir.Delete(true);
         }
     }
