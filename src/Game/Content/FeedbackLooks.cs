@@ -68,7 +68,7 @@ public static class FeedbackLooks
         }
     }
 
-    /// <summary>Twelve gold gems in a ring 1.1 across the sword's foot, turned and bobbed by the halo's owner.</summary>
+    /// <summary>Twelve gold gems in a ring 1.35 round the sword's foot (wider than the sword's own disc), turned and pulsed by the halo's owner.</summary>
     public static Mesh HaloMesh()
     {
         const int Gems = 12;
@@ -77,8 +77,8 @@ public static class FeedbackLooks
         for (int i = 0; i < Gems; i++)
         {
             float a = i * MathF.Tau / Gems;
-            var at = new Vector3(MathF.Cos(a) * 1.1f, 0.12f + (i % 2) * 0.08f, MathF.Sin(a) * 1.1f);
-            list[i] = MeshPiece.At(cube, at, new Vector3(0.16f, 0.16f, 0.16f), i % 3 == 0 ? Color.White : Halo, new Vector3(45f, -a * 57.29578f, 45f));
+            var at = new Vector3(MathF.Cos(a) * 1.35f, 0.18f + (i % 2) * 0.12f, MathF.Sin(a) * 1.35f);
+            list[i] = MeshPiece.At(cube, at, new Vector3(0.24f, 0.24f, 0.24f), i % 3 == 0 ? Color.White : Halo, new Vector3(45f, -a * 57.29578f, 45f));
         }
         return MeshFactory.Merge("SwordHalo", list);
     }

@@ -139,8 +139,8 @@ public sealed class FeedbackHub : Component, IUpdatable
             Host.VignetteStrength = 0f;
             return;
         }
-        float k = 1f - t;
-        Host.VignetteStrength = k * k;
+        // Smooth at both ends: a soft rise out of the peak, a soft landing at nothing.
+        Host.VignetteStrength = 1f - t * t * (3f - 2f * t);
     }
 
     protected override void Awake()

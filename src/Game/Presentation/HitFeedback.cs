@@ -23,7 +23,7 @@ public sealed class HitFeedback : Component, IPlayEventListener, ILateUpdatable
     public const float KnockSeconds = 0.3f;
 
     /// <summary>How far back (against the run) and up the model is thrown at the moment of the hit.</summary>
-    public static readonly Vector3 KnockOffset = new(0f, 0.25f, -0.7f);
+    public static readonly Vector3 KnockOffset = new(0f, 0.3f, -1f);
 
     public FeedbackHub? Hub;
 

@@ -21,7 +21,10 @@ public sealed class RowFeedback : Component, IPlayEventListener, IUpdatable
     public const float PunchSeconds = 0.28f;
     public const float PunchStagger = 0.035f;
     public const float PunchScale = 0.45f;
-    public const float FlashSeconds = 0.4f;
+    public const float FlashSeconds = 0.5f;
+
+    /// <summary>How far from over the hero towards his row the "LV N" may stand.</summary>
+    public const float MaxLabelShift = 1.2f;
 
     /// <summary>Swords lost within this long of each other (one gate, most likely) share one "−N".</summary>
     public const float MergeSeconds = 0.25f;
@@ -123,9 +126,13 @@ public sealed class RowFeedback : Component, IPlayEventListener, IUpdatable
         }
         var heroAt = role.Position;
         var weapons = row.Weapons;
-        // Over the middle of the row and the hero, so a long row does not push it off the screen.
-        var middle = weapons.Count > 0 ? (weapons[0].Position + heroAt) * 0.5f : heroAt;
-        Labels?.Show(hub.Texts.Level(lv), middle with { Y = heroAt.Y + 2.6f }, FeedbackLooks.LevelText, 92f, 1.6f, 1.1f);
+        // Over the hero, drawn a little towards his row (a long row pushes him to the screen's edge).
+        var toRow = weapons.Count > 0 ? (weapons[0].Position - heroAt) * 0.5f : Vector3.Zero;
+        if (toRow.LengthSquared() > MaxLabelShift * MaxLabelShift)
+        {
+            toRow = Vector3.Normalize(toRow) * MaxLabelShift;
+        }
+        Labels?.Show(hub.Texts.Level(lv), heroAt + toRow + new Vector3(0f, 3.3f, 0f), FeedbackLooks.LevelText, 92f, 1.4f, 1.1f);
         hub.Flash(FeedbackLooks.LevelGold, FlashSeconds);
         hub.Burst(FeedbackLooks.Burst.LevelRing, heroAt + new Vector3(0f, 0.9f, 0f), role.Forward);
 
@@ -217,6 +224,6 @@ public sealed class RowFeedback : Component, IPlayEventListener, IUpdatable
         // Halfway to the hero: the row's far end is often at the screen's edge.
         var hero = PlayerWeaponMgr.Instance?.RoleTrf?.Position ?? at;
         var place = (at + hero) * 0.5f;
-        _lossLabel = labels.Show(hub.Texts.Loss(1), place with { Y = at.Y + 1.8f }, FeedbackLooks.LossText, 74f, 1.2f, 0.8f);
+        _lossLabel = labels.Show(hub.Texts.Loss(1), place with { Y = at.Y + 1.3f }, FeedbackLooks.LossText, 74f, 1f, 0.8f);
     }
 }

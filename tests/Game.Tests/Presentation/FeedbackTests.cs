@@ -148,6 +148,8 @@ public class FeedbackTests
         scene.Frames(1);
 
         Assert.Contains("LV 2", ShownTexts(scene));
+        Assert.Equal(FeedbackLooks.LevelGold, HostEffects.Of(scene.World).VignetteColor);
+        Assert.True(HostEffects.Of(scene.World).VignetteStrength > 0.9f);
         Assert.Equal("LV 2", hud.Root!.Find("WeaponBadge/Label")!.RequireComponent<Text>().Value);
         float biggest = 0f;
         for (int i = 0; i < 20; i++)
