@@ -35,6 +35,9 @@ public sealed class RowFeedback : Component, IPlayEventListener, IUpdatable
     private readonly Node?[] _punched = new Node?[MaxRow];
 
     [NotCopied]
+    private readonly Vector3[] _restScales = new Vector3[MaxRow];
+
+    [NotCopied]
     private int _punchCount;
 
     [NotCopied]
@@ -99,7 +102,7 @@ public sealed class RowFeedback : Component, IPlayEventListener, IUpdatable
                 running = true;
                 s = 1f + PunchScale * MathF.Sin(t * MathF.PI) * (1f - t * 0.5f);
             }
-            node.LocalScale = new Vector3(s);
+            node.LocalScale = _restScales[i] * s;
         }
         if (!running)
         {
@@ -140,20 +143,22 @@ public sealed class RowFeedback : Component, IPlayEventListener, IUpdatable
         int n = Math.Min(weapons.Count, MaxRow);
         for (int i = 0; i < n; i++)
         {
-            _punched[i] = weapons[i].GetComponent<PlayerWeapon>()?.WeaponContent;
+            var content = weapons[i].GetComponent<PlayerWeapon>()?.WeaponContent;
+            _punched[i] = content;
+            _restScales[i] = content?.LocalScale ?? Vector3.One;
         }
         _punchCount = n;
         _punchAge = 0f;
     }
 
-    /// <summary>Puts every punched node back to its own scale and forgets them.</summary>
+    /// <summary>Puts every punched node back to the scale it had before the punch and forgets them.</summary>
     private void EndPunch()
     {
         for (int i = 0; i < _punchCount; i++)
         {
             if (_punched[i] is { IsDestroyed: false } node)
             {
-                node.LocalScale = Vector3.One;
+                node.LocalScale = _restScales[i];
             }
             _punched[i] = null;
         }
