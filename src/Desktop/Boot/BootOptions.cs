@@ -15,6 +15,9 @@ public sealed class BootOptions
     /// <summary>Development: start playing without a tap.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The player's "reduce motion and flashes" setting.</summary>
+    public bool ReduceMotion { get; init; }
+
     /// <summary>Show the demo scene rather than the game.</summary>
     public bool Demo { get; init; }
 

@@ -45,6 +45,11 @@ public static class PlayCommand
         Description = "Development: start the run by itself.",
     };
 
+    private static readonly Option<bool> _reduceMotion = new("--reduce-motion")
+    {
+        Description = "Reduce motion and flashes: no camera shake, screen flashes or hit-stops.",
+    };
+
     private static readonly Option<bool> _demo = new("--demo")
     {
         Description = "Show the renderer's demo scene.",
@@ -67,7 +72,7 @@ public static class PlayCommand
 
     public static void Attach(RootCommand root, StopSignals? stop = null)
     {
-        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _demo, _screenshot, _frames, _benchFrames, _empty })
+        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _demo, _screenshot, _frames, _benchFrames, _empty })
         {
             root.Options.Add(option);
         }
@@ -126,6 +131,7 @@ public static class PlayCommand
             DataDir = dataDir,
             Seed = seed,
             Autoplay = autoplay,
+            ReduceMotion = settings.ReduceMotion,
             Demo = settings.Demo,
             DemoShapes = settings.DemoScene.Shapes,
             DemoLabels = settings.DemoScene.Labels,
@@ -172,6 +178,7 @@ public static class PlayCommand
         Given(_dataDir, "DataDir", v => v);
         Given(_seed, "Seed", v => v?.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Given(_autoplay, "Autoplay", v => v ? "true" : "false");
+        Given(_reduceMotion, "Desktop:ReduceMotion", v => v ? "true" : "false");
         Given(_demo, "Desktop:Demo", v => v ? "true" : "false");
         return values;
     }

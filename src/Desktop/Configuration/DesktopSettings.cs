@@ -25,6 +25,9 @@ public sealed class DesktopSettings
     /// <summary>Detail of the native library's own log: "None", "Error", "Warning", "Info" or "Debug".</summary>
     public string NativeLog { get; set; } = "Error";
 
+    /// <summary>"Reduce motion and flashes": no camera shake, no screen flashes and no hit-stops.</summary>
+    public bool ReduceMotion { get; set; }
+
     /// <summary>Show the demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 

@@ -8,6 +8,7 @@ using Bladerow.Desktop.Rendering;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.Audio;
 using Bladerow.Engine.Core;
+using Bladerow.Engine.Hosting;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -18,9 +19,11 @@ namespace Bladerow.Desktop.Hosting;
 /// The desktop window and its loop. It opens the window, makes the world and gives it its
 /// desktop services (log, content folder, sound, pictures from templates), lets the boot fill it,
 /// then per frame: report the pointer (left button, touch or space bar) and the screen size to
-/// the world, run the world's frame, refill sound, draw the scene, its labels and the overlays.
-/// Closing the window, or a stop signal, ends the loop; disposing releases everything and closes
-/// the world's store.
+/// the world, run the world's frame, refill sound, draw the scene, its labels, the edge vignette
+/// and the overlays. While the presentation asks for a hit-stop (<see cref="HostEffects"/>) the
+/// window goes on drawing and presenting but runs no world frame, so the world sees the same
+/// frame times as without the stop. Closing the window, or a stop signal, ends the loop; disposing
+/// releases everything and closes the world's store.
 /// </summary>
 public sealed partial class GameWindow : IDisposable
 {
@@ -37,6 +40,7 @@ public sealed partial class GameWindow : IDisposable
     private SceneRenderer? _renderer;
     private PictureRenderer? _pictures;
     private IAudioBackend? _audio;
+    private readonly VignettePainter _vignette = new();
     private bool _windowOpen;
     private int _appliedFrameRate = int.MinValue;
 
@@ -55,6 +59,9 @@ public sealed partial class GameWindow : IDisposable
 
     /// <summary>SIGINT and SIGTERM: once one came, the loop ends at the next frame and <see cref="Run"/> returns its exit code.</summary>
     public StopSignals? Stop { get; init; }
+
+    /// <summary>World frames held back for hit-stops so far.</summary>
+    public int HeldFrames { get; private set; }
 
     /// <summary>Frame times of the last benchmark run.</summary>
     public FrameStats? LastBench { get; private set; }
@@ -163,11 +170,23 @@ public sealed partial class GameWindow : IDisposable
         world.Screen.Width = width;
         world.Screen.Height = height;
 
-        world.Frame(deltaTime);
+        var effects = world.GetSystem<HostEffects>();
+        if (effects != null && effects.TakeHeldFrame(deltaTime))
+        {
+            HeldFrames++;
+        }
+        else
+        {
+            world.Frame(deltaTime);
+        }
         _audio?.Update();
 
         BeginDrawing();
         _renderer!.Draw(world, width, height, _fonts!);
+        if (effects != null)
+        {
+            _vignette.Paint(effects, width, height);
+        }
         for (int i = 0; i < Overlays.Count; i++)
         {
             Overlays[i].Paint(world, _fonts!);

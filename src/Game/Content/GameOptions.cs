@@ -18,4 +18,7 @@ public sealed record GameOptions
 
     /// <summary>The game's version, shown small in a corner of the start screen; null or empty shows none.</summary>
     public string? Version { get; init; }
+
+    /// <summary>The player's "reduce motion and flashes" setting: the feedback shakes, flashes and stops nothing.</summary>
+    public bool ReduceMotion { get; init; }
 }

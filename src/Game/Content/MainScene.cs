@@ -115,7 +115,7 @@ public static class MainScene
         if (options.Feedback)
         {
             // After the rules and the panels: the feedback's hooks run after theirs in every frame.
-            scene.AddRoot(FeedbackLayer.Build(objects));
+            scene.AddRoot(FeedbackLayer.Build(objects, options));
         }
         if (autoplay != null)
         {

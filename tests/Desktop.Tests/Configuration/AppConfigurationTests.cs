@@ -10,10 +10,11 @@ public class AppConfigurationTests
     {
         var dir = Directory.CreateTempSubdirectory("bladerow-settings-");
         File.WriteAllText(Path.Combine(dir.FullName, "appsettings.json"), """
-            { "Desktop": { "Window": "300x500", "Font": "from-file.ttf", "Sound": false, "EffectsVolume": 0.4, "Pictures": { "Size": 128 } }, "Seed": 4 }
+            { "Desktop": { "Window": "300x500", "Font": "from-file.ttf", "Sound": false, "EffectsVolume": 0.4, "ReduceMotion": false, "Pictures": { "Size": 128 } }, "Seed": 4 }
             """);
         Environment.SetEnvironmentVariable("BLADEROW__Desktop__Font", "from-env.ttf");
         Environment.SetEnvironmentVariable("BLADEROW__Desktop__Window", "310x510");
+        Environment.SetEnvironmentVariable("BLADEROW__Desktop__ReduceMotion", "true");
         try
         {
             var configuration = AppConfiguration.Build(new Dictionary<string, string?> { ["Desktop:Window"] = "320x520" }, dir.FullName);
@@ -23,6 +24,7 @@ public class AppConfigurationTests
             Assert.Equal("from-env.ttf", settings.Font);
             Assert.False(settings.Sound);
             Assert.Equal(0.4f, settings.EffectsVolume);
+            Assert.True(settings.ReduceMotion);
             Assert.Equal(128, settings.Pictures.Size);
             Assert.Equal("Weapons/", settings.Pictures.Prefixes["Sprites/Swords/"]);
             Assert.Equal("4", configuration["Seed"]);
@@ -31,6 +33,7 @@ public class AppConfigurationTests
         {
             Environment.SetEnvironmentVariable("BLADEROW__Desktop__Font", null);
             Environment.SetEnvironmentVariable("BLADEROW__Desktop__Window", null);
+            Environment.SetEnvironmentVariable("BLADEROW__Desktop__ReduceMotion", null);
             dir.Delete(true);
         }
     }

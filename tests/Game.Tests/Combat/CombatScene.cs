@@ -33,9 +33,9 @@ internal sealed class CombatScene
 
     public static Node Role => Row.RoleTrf!;
 
-    public static CombatScene Boot(int level = 1, Action<World>? prepare = null)
+    public static CombatScene Boot(int level = 1, Action<World>? prepare = null, GameOptions? options = null)
     {
-        var game = HeadlessGame.Boot(prepare: w =>
+        var game = HeadlessGame.Boot(options, prepare: w =>
         {
             Register(w, 77, 1,
                 ("L1", Layout(G("ghost", 300), Close)),
