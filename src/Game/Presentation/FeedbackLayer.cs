@@ -16,6 +16,8 @@ public static class FeedbackLayer
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = new Node(NodeName);
+        root.AddComponent<CameraFraming>().Lens = scene.Camera.Find(CameraFraming.LensName);
+        root.AddComponent<SwordRowLook>();
         return root;
     }
 }
