@@ -29,7 +29,7 @@ internal static class CombatLooks
         int rank = SwordTiers.RankOf(lv);
         var tier = SwordTiers.Of(lv);
         float bladeLength = BladeLength(lv);
-        float bladeWidth = 0.16f + 0.14f * t;
+        float bladeWidth = BladeWidth(lv);
         float guardWidth = 0.42f + 0.5f * t;
         float middle = BladeBase + bladeLength / 2f;
         var metal = tier.Metal;
@@ -102,7 +102,26 @@ internal static class CombatLooks
             Color.White);
         var renderer = blade.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Merge("RowSword_" + lv, across);
+
+        // A see-through fringe a little wider than the blade, in the tier's trim: it softens the
+        // blade's stepped edges for the price of a few small triangles, and glows the tier's colour.
+        float bladeLength = BladeLength(lv);
+        float bladeWidth = BladeWidth(lv);
+        var fringe = MeshFactory.Merge("RowSwordFringe_" + lv,
+            MeshPiece.At(MeshFactory.Cube(), new Vector3(0f, BladeBase + bladeLength / 2f, 0f), new Vector3(bladeWidth * FringeWidth, bladeLength, 0.02f), Color.White),
+            MeshPiece.At(MeshFactory.Cone(4), new Vector3(0f, BladeBase + bladeLength + 0.13f, 0f), new Vector3(bladeWidth * 1.2f * FringeWidth, 0.28f, 0.02f), Color.White));
+        var edge = new Node(FringeName);
+        edge.SetParent(blade, false);
+        var edgeRenderer = edge.AddComponent<MeshRenderer>();
+        edgeRenderer.Mesh = MeshFactory.Merge("RowSwordFringe_" + lv, new MeshPiece(fringe, across.Transform, Color.White));
+        edgeRenderer.Color = Color.Lerp(SwordTiers.Of(lv).Trim, Color.White, 0.35f).WithAlpha(FringeAlpha);
     }
+
+    /// <summary>The node of a row sword's soft edge, under its model.</summary>
+    public const string FringeName = "Fringe";
+
+    private const float FringeWidth = 1.45f;
+    private const float FringeAlpha = 0.45f;
 
     /// <summary>An end enemy: a figure whose body takes the line's tint and whose head keeps its skin colour.</summary>
     public static (MeshRenderer Body, Node Label) EndEnemy(Node model)
@@ -141,6 +160,8 @@ internal static class CombatLooks
     private static float Progress(int lv) => Math.Clamp((lv - 1) / 84f, 0f, 1f);
 
     private static float BladeLength(int lv) => 1.1f + 1.2f * Progress(lv);
+
+    private static float BladeWidth(int lv) => 0.16f + 0.14f * Progress(lv);
 
     private static (Mesh Body, Mesh Head) Figure()
     {
