@@ -99,6 +99,22 @@ public sealed class SwordRowLook : Component, IFixedUpdatable, IUpdatable
         }
     }
 
-    private static Node? ModelOf(Node sword) =>
-        sword.GetComponent<PlayerWeapon>()?.WeaponTrf?.Find(WeaponTemplates.BladeName);
+    /// <summary>The blade model's node; looked up among the spun node's children without building a path (this runs every frame).</summary>
+    private static Node? ModelOf(Node sword)
+    {
+        var spun = sword.GetComponent<PlayerWeapon>()?.WeaponTrf;
+        if (spun == null)
+        {
+            return null;
+        }
+        var children = spun.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Name == WeaponTemplates.BladeName)
+            {
+                return children[i];
+            }
+        }
+        return null;
+    }
 }

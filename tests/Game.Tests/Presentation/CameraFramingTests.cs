@@ -197,6 +197,36 @@ public class CameraFramingTests
         Assert.Equal(Vector3.One, model.LocalScale);
     }
 
+    [Fact]
+    public void FramingTheStartScreenAndTheEndBattle_AllocatesNothingPerFrame()
+    {
+        var game = ScreenGame.Boot();
+        game.World.Frames(120, Step);
+        // The play-time clocks write the store now and then (the in-memory store allocates there).
+        var app = AppInit.Instance!;
+        app.SecondsClock = app.SixSecondsClock = app.Seconds30Clock = -1000f;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.World.Frames(100, Step);
+        long atStart = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        game.ToHud();
+        PlayMgr.Instance!.Play();
+        PlayerMoveMgr.Instance.MoveController!.MovedDistance = PlayerMoveMgr.Instance.MoveController.TotalDistance - 5f;
+        for (int i = 0; i < 200 && PlayMgr.Instance.GameState != GameState.TriggerEnd; i++)
+        {
+            game.World.Frame(Step);
+        }
+        // The battle's first frames start its tweens and the HUD's bar; what follows is steady.
+        game.World.Frames(30, Step);
+        app.SecondsClock = app.SixSecondsClock = app.Seconds30Clock = -1000f;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        game.World.Frames(10, Step);
+        long inBattle = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(GameState.TriggerEnd, PlayMgr.Instance.GameState);
+        Assert.Equal((0L, 0L), (atStart, inBattle));
+    }
+
     /// <summary>The element's box in normalised screen units (left, top, right, bottom).</summary>
     private static Vector4 ScreenBox(Node element, World w)
     {
