@@ -36,8 +36,10 @@ internal static class Looks
     private const float KerbHeight = 0.18f;
 
     /// <summary>A straight: slab with its top at y = 0 from z = 0 to <paramref name="length"/>, and a raised kerb outside each edge line; one mesh per look of the world.</summary>
-    public static void FlatRoad(Node root, float width, float length) =>
-        _ = Banded(root, "Model", palette => StraightMesh("road_flat", palette, width, 0f, length));
+    public static void FlatRoad(Node root, float width, float length)
+    {
+        Banded(root, "Model", palette => StraightMesh("road_flat", palette, width, 0f, length));
+    }
 
     /// <summary>
     /// The road's look continued back under the hero's start point (the road itself starts at the
