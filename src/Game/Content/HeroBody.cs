@@ -11,7 +11,7 @@ namespace Bladerow.Game.Content;
 /// run cycle whose cadence follows his pace ("Run"), a stagger that settles back into the run
 /// ("Quick Roll To Run"), a fall onto his back ("Fail") and hops with both arms up ("Cheer"). A
 /// new state fades in from the pose shown when it began. It turns and moves only the body's own
-/// nodes, under the model node; the volumes sit elsewhere, so no pose reaches the rules.
+/// nodes, under the hero's model node; the volumes sit elsewhere, so no pose reaches the rules.
 /// </summary>
 public sealed class HeroBody : Component, IUpdatable
 {
@@ -31,7 +31,7 @@ public sealed class HeroBody : Component, IUpdatable
     public Animator? Source;
 
     /// <summary>The body's root, at the feet: lifted, shifted and tipped as a whole.</summary>
-    public Node? Model;
+    public Node? Pose;
 
     public Node? Hips;
     public Node? Torso;
@@ -233,10 +233,10 @@ public sealed class HeroBody : Component, IUpdatable
 
     private void Apply(in HeroPose p)
     {
-        if (Model != null)
+        if (Pose != null)
         {
-            Model.LocalPosition = new Vector3(0f, p.Lift, p.Shift);
-            Model.LocalRotation = Rotations.FromEuler(p.Pitch, 0f, p.Roll);
+            Pose.LocalPosition = new Vector3(0f, p.Lift, p.Shift);
+            Pose.LocalRotation = Rotations.FromEuler(p.Pitch, 0f, p.Roll);
         }
         Turn(Hips, 0f, -p.TorsoYaw * 0.4f, 0f);
         Turn(Torso, p.TorsoPitch, p.TorsoYaw, 0f);

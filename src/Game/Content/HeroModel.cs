@@ -9,17 +9,17 @@ namespace Bladerow.Game.Content;
 /// <summary>
 /// The hero's jointed low-polygon body: hips, torso, head, upper and lower arms and legs, each one
 /// small merged mesh on a joint node, posed by <see cref="HeroBody"/>. Limbs hang down from their
-/// joint. He stands on the model node (feet at 0) and is about 1.9 tall: role → "Rig" → "Model" →
+/// joint. He stands on the pose node (feet at 0) and is about 1.9 tall: role → "Model" → "Pose" →
 /// "Hips" → "Torso" (→ "Head", "ShoulderL/R" → "ElbowL/R"), "HipL/R" → "KneeL/R".
 /// </summary>
 internal static class HeroModel
 {
     /// <summary>
-    /// The node between the role (which the rules move and whose volumes they read) and the posed
-    /// body: nothing here moves it, so other presentation (a knock-back, a shake) may offset the
-    /// whole drawn hero there without touching either.
+    /// The hero's model node, between the role (which the rules move and whose volumes they read)
+    /// and the posed body: nothing here moves it, so other presentation (a knock-back, a shake) may
+    /// offset the whole drawn hero there without touching either.
     /// </summary>
-    public const string RigName = "Rig";
+    public const string ModelName = "Model";
 
     public const float HipHeight = 0.92f;
     public const float ThighLength = 0.44f;
@@ -38,9 +38,9 @@ internal static class HeroModel
     {
         var cyl = MeshFactory.Cylinder(6);
         var cube = MeshFactory.Cube();
-        var rig = Joint(role, RigName, Vector3.Zero);
-        var model = Joint(rig, "Model", Vector3.Zero);
-        var hips = Joint(model, "Hips", new Vector3(0f, HipHeight, 0f));
+        var model = Joint(role, ModelName, Vector3.Zero);
+        var pose = Joint(model, "Pose", Vector3.Zero);
+        var hips = Joint(pose, "Hips", new Vector3(0f, HipHeight, 0f));
         Part(hips, "Pelvis",
             MeshPiece.At(cyl, Vector3.Zero, new Vector3(0.36f, 0.2f, 0.24f), Trousers),
             MeshPiece.At(cyl, new Vector3(0f, 0.1f, 0f), new Vector3(0.38f, 0.05f, 0.26f), Shoe));
@@ -59,7 +59,7 @@ internal static class HeroModel
 
         var body = role.AddComponent<HeroBody>();
         body.Source = animator;
-        body.Model = model;
+        body.Pose = pose;
         body.Hips = hips;
         body.Torso = torso;
         body.Head = head;
