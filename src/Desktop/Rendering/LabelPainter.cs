@@ -2,6 +2,7 @@ using System.Numerics;
 using Bladerow.Desktop.Fonts;
 using Bladerow.Engine.Rendering;
 using static Raylib_cs.Raylib;
+using EngineColor = Bladerow.Engine.Mathematics.Color;
 
 namespace Bladerow.Desktop.Rendering;
 
@@ -10,6 +11,9 @@ internal sealed unsafe class LabelPainter
 {
     /// <summary>Labels smaller than this are noise, not text: far ones are left out.</summary>
     private const float MinReadablePixels = 9f;
+
+    /// <summary>Labels nearly gone in the fog are left out.</summary>
+    private const float MinVisibility = 0.05f;
 
     private static readonly Vector2[] _outlineDirections =
     [
@@ -28,7 +32,8 @@ internal sealed unsafe class LabelPainter
                 continue;
             }
             var p = camera.WorldToScreenPoint(label.WorldAnchor);
-            if (p.Z <= camera.NearClip)
+            float seen = Visibility(camera, p.Z);
+            if (seen <= 0f)
             {
                 continue;
             }
@@ -55,14 +60,36 @@ internal sealed unsafe class LabelPainter
                 float outline = label.OutlineWidth * height / Label3D.ReferenceHeight;
                 if (outline > 0.25f && label.OutlineColor.A > 0f)
                 {
-                    var outlineColor = ColorConvert.ToRaylib(label.OutlineColor);
+                    var outlineColor = ColorConvert.ToRaylib(Faded(label.OutlineColor, seen));
                     foreach (var d in _outlineDirections)
                     {
                         DrawTextEx(font, (sbyte*)utf8, at + d * outline, size, spacing, outlineColor);
                     }
                 }
-                DrawTextEx(font, (sbyte*)utf8, at, size, spacing, ColorConvert.ToRaylib(label.Color));
+                DrawTextEx(font, (sbyte*)utf8, at, size, spacing, ColorConvert.ToRaylib(Faded(label.Color, seen)));
             }
         }
     }
+
+    /// <summary>
+    /// How much of a label <paramref name="depth"/> ahead of the camera shows: nothing behind the
+    /// near plane or beyond the far one, and fading as the fog does (its square), so a label never
+    /// floats over an enemy the fog has hidden.
+    /// </summary>
+    internal static float Visibility(Camera camera, float depth)
+    {
+        if (depth <= camera.NearClip || depth > camera.FarClip)
+        {
+            return 0f;
+        }
+        if (camera.FogEnd <= camera.FogStart)
+        {
+            return 1f;
+        }
+        float f = Math.Clamp((depth - camera.FogStart) / (camera.FogEnd - camera.FogStart), 0f, 1f);
+        float seen = 1f - f * f;
+        return seen < MinVisibility ? 0f : seen;
+    }
+
+    private static EngineColor Faded(EngineColor color, float seen) => seen >= 1f ? color : color.WithAlpha(color.A * seen);
 }

@@ -16,6 +16,8 @@ public static class FeedbackLayer
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = new Node(NodeName);
+        root.AddComponent<CameraFraming>().Lens = scene.Camera.Find(CameraFraming.LensName);
+        root.AddComponent<SwordRowLook>();
         root.AddComponent<GameSounds>();
         var hub = root.AddComponent<FeedbackHub>(h => h.Comfort = new FeedbackComfort(options?.ReduceMotion ?? false));
         hub.ShakeNode = FeedbackHub.InsertShakeNode(scene.CameraRig, scene.Camera);

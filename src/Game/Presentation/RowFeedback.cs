@@ -198,7 +198,7 @@ public sealed class RowFeedback : Component, IPlayEventListener, IUpdatable
         {
             return;
         }
-        var blade = weapon.WeaponTrf;
+        var blade = WeaponTemplates.BladeOf(copy);
         var renderer = blade?.GetComponent<MeshRenderer>();
         if (blade == null || renderer?.Mesh == null)
         {

@@ -23,7 +23,8 @@ public class IconCommandTests
             }
             Assert.Equal(255, icon[32, 32].A);
             var badge = icon.Find((r, g, b) => b > 180 && r < 120);
-            var blade = icon.Find((r, g, b) => r > 180 && g < 120 && b < 140);
+            // The blade is pale metal, brighter than the badge in every channel.
+            var blade = icon.Find((r, g, b) => r > 200 && g > 200 && b > 200);
             Assert.True(badge.Count > 600, $"badge pixels: {badge.Count}");
             Assert.True(blade.Count > 40, $"blade pixels: {blade.Count}");
             // The blade runs from the lower left to the upper right, across the middle.

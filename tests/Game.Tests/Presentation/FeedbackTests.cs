@@ -180,7 +180,7 @@ public class FeedbackTests
         var copies = scene.World.Scenes.ActiveScene.Roots.Where(r => r.GetComponent<PlayerWeapon>() is { IsClone: true }).ToList();
         Assert.NotEmpty(copies);
         Assert.Equal(copies.Count, blades.Flying);
-        Assert.All(copies, c => Assert.False(c.RequireComponent<PlayerWeapon>().WeaponTrf!.RequireComponent<MeshRenderer>().Enabled));
+        Assert.All(copies, c => Assert.False(WeaponTemplates.BladeOf(c)!.RequireComponent<MeshRenderer>().Enabled));
         Assert.Contains("\u2212" + copies.Count, ShownTexts(scene));
         Assert.Equal(2, Controller.LeftHeart);
         scene.Seconds(1f);
