@@ -22,6 +22,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<int> _finished = new();
     private int _nextVoice;
     private bool _open;
+    private bool _paused;
 
     private RaylibAudioBackend(ILogger log)
     {
@@ -83,6 +84,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             SetMusicVolume(music, volume);
             StopMusicStream(music);
             PlayMusicStream(music);
+            if (_paused)
+            {
+                PauseMusicStream(music);
+            }
             _voices[id] = new Voice(data, slot, IsStream: true);
         }
         else
@@ -97,6 +102,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             data.Sounds[slot] = (sound, id);
             SetSoundVolume(sound, volume);
             PlaySound(sound);
+            if (_paused)
+            {
+                PauseSound(sound);
+            }
             _voices[id] = new Voice(data, slot, IsStream: false);
         }
         return id;
@@ -153,15 +162,61 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         if (v.IsStream)
         {
-            return v.Data.Streams[v.Slot].Owner == voice && IsMusicStreamPlaying(v.Data.Streams[v.Slot].Music);
+            return v.Data.Streams[v.Slot].Owner == voice && (_paused || IsMusicStreamPlaying(v.Data.Streams[v.Slot].Music));
         }
-        return v.Data.Sounds[v.Slot].Owner == voice && IsSoundPlaying(v.Data.Sounds[v.Slot].Sound);
+        // A paused sound reads as not playing in the native library; it still has the rest of its sound to play.
+        return v.Data.Sounds[v.Slot].Owner == voice && (_paused || IsSoundPlaying(v.Data.Sounds[v.Slot].Sound));
     }
 
-    /// <summary>Refills the playing streams and forgets one-shots that have ended.</summary>
+    /// <summary>Holds every voice where it is, or lets them all go on.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!_open || paused == _paused)
+        {
+            return;
+        }
+        _paused = paused;
+        foreach (var (id, v) in _voices)
+        {
+            if (v.IsStream)
+            {
+                var (music, owner) = v.Data.Streams[v.Slot];
+                if (owner != id)
+                {
+                    continue;
+                }
+                if (paused)
+                {
+                    PauseMusicStream(music);
+                }
+                else
+                {
+                    ResumeMusicStream(music);
+                }
+            }
+            else
+            {
+                var (sound, owner) = v.Data.Sounds[v.Slot];
+                if (owner != id)
+                {
+                    continue;
+                }
+                if (paused)
+                {
+                    PauseSound(sound);
+                }
+                else
+                {
+                    ResumeSound(sound);
+                }
+            }
+        }
+    }
+
+    /// <summary>Refills the playing streams and forgets one-shots that have ended (not while paused, when none plays on).</summary>
     public void Update()
     {
-        if (!_open)
+        if (!_open || _paused)
         {
             return;
         }

@@ -15,6 +15,9 @@ public sealed class BootOptions
     /// <summary>Development: start playing without a tap.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The game's frame-rate read-out in the top-right corner.</summary>
+    public bool ShowFrameRate { get; init; }
+
     /// <summary>Show the demo scene rather than the game.</summary>
     public bool Demo { get; init; }
 

@@ -22,6 +22,9 @@ public sealed class DesktopSettings
     /// <summary>Detail of the native library's own log: "None", "Error", "Warning", "Info" or "Debug".</summary>
     public string NativeLog { get; set; } = "Error";
 
+    /// <summary>The frame-rate read-out in the top-right corner of the game ("Frame: 70"), as --show-fps turns it on.</summary>
+    public bool ShowFps { get; set; }
+
     /// <summary>Show the demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 
