@@ -71,16 +71,22 @@ public sealed partial class GameWindow
         ToggleBorderlessWindowed();
     }
 
-    /// <summary>Keeps the placement for the next launch; a minimised window has no place worth keeping.</summary>
+    /// <summary>
+    /// Keeps the placement for the next launch (a minimised window has no place worth keeping), then
+    /// leaves full screen: the native library keeps its window flags from one window to the next of
+    /// the same process (the tests open many), and would take the next window for a full-screen one.
+    /// </summary>
     private void KeepPlacement()
     {
-        if (PlacementFolder == null || IsWindowMinimized())
+        bool fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (PlacementFolder != null && !IsWindowMinimized())
         {
-            return;
+            var placement = fullScreen ? (_windowed ?? CurrentPlacement()) with { FullScreen = true } : CurrentPlacement();
+            WindowPlacementStore.Save(PlacementFolder, placement, _log);
         }
-        var placement = IsWindowState(ConfigFlags.BorderlessWindowMode)
-            ? (_windowed ?? CurrentPlacement()) with { FullScreen = true }
-            : CurrentPlacement();
-        WindowPlacementStore.Save(PlacementFolder, placement, _log);
+        if (fullScreen)
+        {
+            ToggleBorderlessWindowed();
+        }
     }
 }
