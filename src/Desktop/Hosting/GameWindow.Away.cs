@@ -9,13 +9,17 @@ namespace Bladerow.Desktop.Hosting;
 /// away as a phone app sent to the background is: the world's application-pause hooks hear it (so
 /// the app-open ad's rule for a long absence holds on the desktop too), the sound holds, and the loop
 /// runs no frames; it wakes ten times a second to notice the focus, a close or a stop signal, and
-/// redraws the still picture while the window can be seen. Regaining the focus (or being restored)
-/// lets the sound and the world go on. Scripted runs never pause.
+/// redraws the still picture twice a second, or at once when resized, while the window can be seen
+/// (a window system without a compositor would otherwise leave an uncovered window unpainted).
+/// Regaining the focus (or being restored) lets the sound and the world go on. Scripted runs never pause.
 /// </summary>
 public sealed partial class GameWindow
 {
     /// <summary>How long the loop sleeps between looks at the window while it is away.</summary>
     private const int AwayPollMilliseconds = 100;
+
+    /// <summary>Looks at the window between two redraws of its still picture while it is away.</summary>
+    private const int AwayPollsPerDraw = 5;
 
     private readonly AwayWatch _away = new();
 
@@ -44,16 +48,17 @@ public sealed partial class GameWindow
     /// <summary>Waits, without frames, until the window is back, closed or stopped.</summary>
     private void IdleWhileAway(World world)
     {
+        int polls = 0;
         do
         {
             Thread.Sleep(AwayPollMilliseconds);
-            if (_away.Minimized)
+            if (!_away.Minimized && (++polls % AwayPollsPerDraw == 0 || IsWindowResized()))
             {
-                PollInputEvents();
+                Draw(world, GetScreenWidth(), GetScreenHeight(), null);
             }
             else
             {
-                Draw(world, GetScreenWidth(), GetScreenHeight(), null);
+                PollInputEvents();
             }
             DropClicksWhileAway();
         }
