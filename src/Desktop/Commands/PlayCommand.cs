@@ -21,7 +21,7 @@ public static class PlayCommand
 {
     private static readonly Option<string> _window = new("--window")
     {
-        Description = $"Window size WxH, each from {WindowSize.Min} to {WindowSize.Max} (default 540x960).",
+        Description = $"Window size WxH, each from {WindowSize.Min} to {WindowSize.Max} (default: as the window last closed, at first 540x960).",
         HelpName = "WxH",
         Validators =
         {
