@@ -22,6 +22,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly short[] _pcm = new short[BufferFrames];
     private AudioStream _stream;
     private bool _open;
+    private bool _paused;
 
     private RaylibAudioBackend(AudioMixer mixer, AudioStream stream)
     {
@@ -89,10 +90,31 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Preload(AudioClip clip) => _mixer.Preload(clip);
 
+    /// <summary>
+    /// Holds the one stream where it is (every voice with it: they live in the mixer, which is not
+    /// rendered while paused), or lets it go on.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (!_open || paused == _paused)
+        {
+            return;
+        }
+        _paused = paused;
+        if (paused)
+        {
+            PauseAudioStream(_stream);
+        }
+        else
+        {
+            ResumeAudioStream(_stream);
+        }
+    }
+
     /// <summary>Refills the stream's used-up buffers with the mixer's next samples.</summary>
     public unsafe void Update()
     {
-        if (!_open)
+        if (!_open || _paused)
         {
             return;
         }

@@ -18,6 +18,9 @@ public sealed class BootOptions
     /// <summary>The player's "reduce motion and flashes" setting.</summary>
     public bool ReduceMotion { get; init; }
 
+    /// <summary>The game's frame-rate read-out in the top-right corner.</summary>
+    public bool ShowFrameRate { get; init; }
+
     /// <summary>Show the demo scene rather than the game.</summary>
     public bool Demo { get; init; }
 

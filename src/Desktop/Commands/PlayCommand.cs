@@ -21,7 +21,7 @@ public static class PlayCommand
 {
     private static readonly Option<string> _window = new("--window")
     {
-        Description = $"Window size WxH, each from {WindowSize.Min} to {WindowSize.Max} (default 540x960).",
+        Description = $"Window size WxH, each from {WindowSize.Min} to {WindowSize.Max} (default: as the window last closed, at first 540x960).",
         HelpName = "WxH",
         Validators =
         {
@@ -50,6 +50,11 @@ public static class PlayCommand
         Description = "Reduce motion and flashes: no camera shake, screen flashes or hit-stops.",
     };
 
+    private static readonly Option<bool> _showFps = new("--show-fps")
+    {
+        Description = "Show the frame rate in the top-right corner of the game.",
+    };
+
     private static readonly Option<bool> _demo = new("--demo")
     {
         Description = "Show the renderer's demo scene.",
@@ -72,7 +77,7 @@ public static class PlayCommand
 
     public static void Attach(RootCommand root, StopSignals? stop = null)
     {
-        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _demo, _screenshot, _frames, _benchFrames, _empty })
+        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty })
         {
             root.Options.Add(option);
         }
@@ -96,6 +101,10 @@ public static class PlayCommand
         var services = AppConfiguration.Services(configuration);
         var seed = ReadSeed(configuration);
         bool autoplay = SettingsCheck.Value(configuration, "Autoplay", false);
+        if (autoplay)
+        {
+            mode = mode with { Autoplay = true };
+        }
         var dataDir = configuration["DataDir"];
         SettingsCheck.CheckLogLevels(configuration);
 
@@ -114,7 +123,8 @@ public static class PlayCommand
         // A data folder the game cannot write is no reason to stop playing: the store and the event
         // log say so in a line each and keep the session in memory.
         string? busy = null;
-        using var folderLock = settings.Demo ? null : DataFolderLock.TryAcquire(DataFolder.Resolve(dataDir), out busy);
+        var dataFolder = DataFolder.Resolve(dataDir);
+        using var folderLock = settings.Demo ? null : DataFolderLock.TryAcquire(dataFolder, out busy);
         if (busy != null)
         {
             Console.Error.WriteLine(busy);
@@ -132,13 +142,21 @@ public static class PlayCommand
             Seed = seed,
             Autoplay = autoplay,
             ReduceMotion = settings.ReduceMotion,
+            ShowFrameRate = settings.ShowFps,
             Demo = settings.Demo,
             DemoShapes = settings.DemoScene.Shapes,
             DemoLabels = settings.DemoScene.Labels,
         };
         try
         {
-            using var window = new GameWindow(settings, size, logging) { Stop = stop };
+            // A person's window opens where it last closed; the demo, which holds no lock on the
+            // folder, and the scripted runs leave the remembered placement alone.
+            using var window = new GameWindow(settings, size, logging)
+            {
+                Stop = stop,
+                PlacementFolder = mode.Scripted || settings.Demo ? null : dataFolder,
+                KeepSize = AppConfiguration.GivenForThisRun(configuration, "Desktop:Window"),
+            };
             window.Overlays.Add(new DemoOverlay());
             window.Overlays.Add(new InterfaceOverlay());
             return window.Run(mode, world => WorldBoot.Build(world, boot));
@@ -179,6 +197,7 @@ public static class PlayCommand
         Given(_seed, "Seed", v => v?.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Given(_autoplay, "Autoplay", v => v ? "true" : "false");
         Given(_reduceMotion, "Desktop:ReduceMotion", v => v ? "true" : "false");
+        Given(_showFps, "Desktop:ShowFps", v => v ? "true" : "false");
         Given(_demo, "Desktop:Demo", v => v ? "true" : "false");
         return values;
     }

@@ -70,6 +70,20 @@ public static class AppConfiguration
         return option ?? $"the setting {key}";
     }
 
+    /// <summary>Whether the command line or the environment gives <paramref name="key"/>, rather than appsettings.json or nobody.</summary>
+    public static bool GivenForThisRun(IConfiguration configuration, string key)
+    {
+        var providers = (configuration as IConfigurationRoot)?.Providers.ToList() ?? [];
+        for (int i = providers.Count - 1; i >= 0; i--)
+        {
+            if (providers[i].TryGet(key, out _))
+            {
+                return providers[i] is not FileConfigurationProvider;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The one-line refusal of <paramref name="value"/> for <paramref name="key"/>: "WHO is 'VALUE': REQUIREMENT."</summary>
     public static SettingsException Refuse(IConfiguration configuration, string key, string? value, string requirement, string? option = null, Exception? inner = null)
     {

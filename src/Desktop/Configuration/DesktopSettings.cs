@@ -28,6 +28,9 @@ public sealed class DesktopSettings
     /// <summary>"Reduce motion and flashes": no camera shake, no screen flashes and no hit-stops.</summary>
     public bool ReduceMotion { get; set; }
 
+    /// <summary>The frame-rate read-out in the top-right corner of the game ("Frame: 70"), as --show-fps turns it on.</summary>
+    public bool ShowFps { get; set; }
+
     /// <summary>Show the demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 

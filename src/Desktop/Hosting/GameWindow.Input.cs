@@ -13,7 +13,7 @@ namespace Bladerow.Desktop.Hosting;
 /// reads the input after every poll; on X11 the left button's raw events (<see cref="X11ButtonEvents"/>)
 /// add the presses and releases that arrived together; the key queue keeps a space-bar tap that
 /// went down and up within one poll. A click shorter than a frame thus reaches the next frame as a
-/// press and a release.
+/// press and a release. Any gamepad button holds the finger too, read at each poll like the mouse.
 /// </summary>
 public sealed partial class GameWindow
 {
@@ -49,7 +49,7 @@ public sealed partial class GameWindow
             return;
         }
         bool touching = GetTouchPointCount() > 0;
-        bool polledHeld = IsMouseButtonDown(MouseButton.Left) || IsKeyDown(KeyboardKey.Space) || touching;
+        bool polledHeld = IsMouseButtonDown(MouseButton.Left) || IsKeyDown(KeyboardKey.Space) || touching || Gamepads.AnyButtonDown;
         var position = touching ? GetTouchPosition(0) : GetMousePosition();
         ReportRawEdges(world, polledHeld, position);
         if (spaceTapped && !polledHeld && !_rawHeld)
@@ -92,6 +92,22 @@ public sealed partial class GameWindow
             world.Input.Report(polledHeld || _rawHeld, position);
         }
         _rawEdges.RemoveRange(0, done);
+    }
+
+    /// <summary>
+    /// Forgets the raw presses and releases that came while the window was away: a click there is
+    /// not played, and one that brings the window back counts from the button's polled state.
+    /// </summary>
+    private void DropClicksWhileAway()
+    {
+        if (_rawButtons == null)
+        {
+            return;
+        }
+        _rawButtons.Drain(_rawEdges);
+        _rawEdges.Clear();
+        _rawHeld = false;
+        _rawPressWaited = false;
     }
 
     /// <summary>

@@ -18,12 +18,14 @@ namespace Bladerow.Desktop.Hosting;
 /// <summary>
 /// The desktop window and its loop. It opens the window, makes the world and gives it its
 /// desktop services (log, content folder, sound, pictures from templates), lets the boot fill it,
-/// then per frame: report the pointer (left button, touch or space bar) and the screen size to
-/// the world, run the world's frame, refill sound, draw the scene, its labels, the edge vignette
-/// and the overlays. While the presentation asks for a hit-stop (<see cref="HostEffects"/>) the
-/// window goes on drawing and presenting but runs no world frame, so the world sees the same
-/// frame times as without the stop. Closing the window, or a stop signal, ends the loop; disposing
-/// releases everything and closes the world's store.
+/// then per frame: report the pointer (left button, touch, space bar or a gamepad button) and the
+/// screen size to the world, run the world's frame, refill sound, draw the scene, its labels, the
+/// edge vignette and the overlays. While the presentation asks for a hit-stop (<see cref="HostEffects"/>)
+/// the window goes on drawing and presenting but runs no world frame, so the world sees the same
+/// frame times as without the stop. A played window that goes to the background pauses as a phone
+/// app does (see GameWindow.Away.cs) and opens where it last closed (GameWindow.Placement.cs).
+/// Closing the window, or a stop signal, ends the loop; disposing releases everything and closes
+/// the world's store.
 /// </summary>
 public sealed partial class GameWindow : IDisposable
 {
@@ -63,6 +65,15 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>World frames held back for hit-stops so far.</summary>
     public int HeldFrames { get; private set; }
 
+    /// <summary>Where the play loop learns whether the window has the focus or is minimised (tests give their own).</summary>
+    public IWindowFocus Focus { get; init; } = RaylibWindowFocus.Instance;
+
+    /// <summary>The gamepads, whose buttons hold the finger (tests give their own).</summary>
+    public IGamepadInput Gamepads { get; init; } = RaylibGamepads.Instance;
+
+    /// <summary>The sound backend to use instead of opening the sound device (tests); null opens the device as the settings say.</summary>
+    public IAudioBackend? Sound { get; init; }
+
     /// <summary>Frame times of the last benchmark run.</summary>
     public FrameStats? LastBench { get; private set; }
 
@@ -81,7 +92,7 @@ public sealed partial class GameWindow : IDisposable
         {
             RunKind.Screenshot => RunScreenshot(world, mode),
             RunKind.Bench => RunBench(world, mode),
-            _ => RunPlay(world),
+            _ => RunPlay(world, mode),
         };
     }
 
@@ -114,19 +125,27 @@ public sealed partial class GameWindow : IDisposable
         }
         PinSystemGl();
         SetTraceLogLevel(NativeLogLevel(_settings.NativeLog));
-        var flags = ConfigFlags.ResizableWindow;
+        // Always run: the native library would otherwise stop inside its event poll while the window is
+        // minimised, before the loop could pause the game; the loop idles by itself when away.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (_settings.Antialias)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
         SetConfigFlags(flags);
-        InitWindow(_size.Width, _size.Height, Title);
+        var remembered = PlacementFolder != null ? WindowPlacementStore.Load(PlacementFolder, _log) : null;
+        var opening = OpeningSize(remembered);
+        InitWindow(opening.Width, opening.Height, Title);
         if (!IsWindowReady())
         {
             throw new WindowStartException("The window could not be opened (is the display reachable?).");
         }
         _windowOpen = true;
         SetWindowMinSize(180, 320);
+        if (remembered is { } placement)
+        {
+            Restore(placement);
+        }
         SetExitKey(KeyboardKey.Null);
         _rawButtons = X11ButtonEvents.TryOpen();
         IconFile.ApplyToWindow(ResourceLibrary.FindContentRoot(), _log);
@@ -144,7 +163,7 @@ public sealed partial class GameWindow : IDisposable
         world.Errors.RethrowAtFrameEnd = false;
         world.Resources.ContentRoot = ResourceLibrary.FindContentRoot();
         world.Resources.PictureSource = new TemplatePictureSource(world.Resources, _pictures!, _settings.Pictures);
-        _audio ??= RaylibAudioBackend.Start(_settings.Sound, _log, effectsVolume: _settings.EffectsVolume);
+        _audio ??= Sound ?? RaylibAudioBackend.Start(_settings.Sound, _log, effectsVolume: _settings.EffectsVolume);
         world.Audio = _audio;
         world.Screen.Width = GetScreenWidth();
         world.Screen.Height = GetScreenHeight();
@@ -163,7 +182,7 @@ public sealed partial class GameWindow : IDisposable
         if (_fullScreenAsked)
         {
             _fullScreenAsked = false;
-            ToggleBorderlessWindowed();
+            ToggleFullScreen();
         }
         int width = GetScreenWidth();
         int height = GetScreenHeight();
@@ -181,6 +200,13 @@ public sealed partial class GameWindow : IDisposable
         }
         _audio?.Update();
 
+        Draw(world, width, height, beforePresent);
+    }
+
+    /// <summary>Draws the world as it stands (the scene, its labels, the overlays) and shows it; showing polls the window's events.</summary>
+    private void Draw(World world, int width, int height, Action? beforePresent)
+    {
+        var effects = world.GetSystem<HostEffects>();
         BeginDrawing();
         _renderer!.Draw(world, width, height, _fonts!);
         if (effects != null)
@@ -251,6 +277,7 @@ public sealed partial class GameWindow : IDisposable
         _rawButtons = null;
         if (_windowOpen)
         {
+            KeepPlacement();
             CloseWindow();
             _windowOpen = false;
         }
@@ -262,7 +289,7 @@ public sealed partial class GameWindow : IDisposable
         World = null;
     }
 
-    private int RunPlay(World world)
+    private int RunPlay(World world, RunMode mode)
     {
         // The loop keeps the frame rate itself: the native library would sleep out each frame and
         // read the input once afterwards, losing a click that begins and ends within the sleep.
@@ -270,6 +297,11 @@ public sealed partial class GameWindow : IDisposable
         long next = Stopwatch.GetTimestamp();
         while (!WindowShouldClose() && !Stopping)
         {
+            if (!mode.Scripted && CheckAway(world))
+            {
+                IdleWhileAway(world);
+                continue;
+            }
             Frame(world, Math.Clamp(GetFrameTime(), 0f, 0.1f));
             WaitForNextFrame(world, ref next, world.TargetFrameRate > 0 ? world.TargetFrameRate : 60);
         }

@@ -44,4 +44,12 @@ public interface IAudioBackend
     void Update()
     {
     }
+
+    /// <summary>
+    /// Called by the host when the application goes to the background (true) and comes back (false):
+    /// every voice holds where it is and goes on from there, as a phone silences an app it sends away.
+    /// </summary>
+    void SetPaused(bool paused)
+    {
+    }
 }

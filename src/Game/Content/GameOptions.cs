@@ -6,7 +6,7 @@ public sealed record GameOptions
     /// <summary>Development: start the run as soon as the main scene has set up its level.</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>Development: a frame-rate read-out in the top-left corner of the main scene.</summary>
+    /// <summary>A frame-rate read-out in the top-right corner of the main scene (the desktop's --show-fps).</summary>
     public bool ShowFrameRate { get; init; }
 
     /// <summary>

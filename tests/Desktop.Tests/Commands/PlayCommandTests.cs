@@ -16,6 +16,40 @@ public class PlayCommandTests
         Assert.Equal("", stdout.Trim());
     }
 
+    [DisplayFact]
+    public void ShowFps_WritesTheFrameRate_UnderTheVersionInTheTopRightCorner()
+    {
+        // Near-white text in the sky beside the title's top, where nothing else is drawn.
+        static int ReadOutPixels(params string[] option)
+        {
+            var run = Directory.CreateTempSubdirectory("bladerow-fps-");
+            try
+            {
+                var file = Path.Combine(run.FullName, "shot.png");
+                var (exit, stdout, stderr) = ChildProcess.RunBladerow(["--data-dir", run.FullName, "--screenshot", file, "--frames", "420", .. option]);
+                Assert.True(exit == 0, $"exit {exit}: {stdout} {stderr}");
+                var shot = ScreenPixels.Load(file);
+                int white = 0;
+                for (int y = 40; y < 75; y++)
+                {
+                    for (int x = 380; x < 530; x++)
+                    {
+                        var (r, g, b, _) = shot[x, y];
+                        white += r > 235 && g > 235 && b > 235 ? 1 : 0;
+                    }
+                }
+                return white;
+            }
+            finally
+            {
+                run.Delete(true);
+            }
+        }
+
+        Assert.Equal(0, ReadOutPixels());
+        Assert.InRange(ReadOutPixels("--show-fps"), 100, 3000);
+    }
+
     [Theory]
     [InlineData("--frames 5", "--frames goes with --screenshot")]
     [InlineData("--empty", "--empty only goes with --bench-frames")]
