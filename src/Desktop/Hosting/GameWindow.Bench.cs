@@ -42,6 +42,7 @@ public sealed partial class GameWindow
         var breakdown = mode.Breakdown ? new FrameBreakdown(mode.Frames) : null;
         _breakdown = breakdown;
         _renderer!.Breakdown = breakdown;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long previous = Stopwatch.GetTimestamp();
         for (int frame = 0; frame < mode.Frames && !WindowShouldClose() && !Stopping; frame++)
         {
@@ -66,6 +67,7 @@ public sealed partial class GameWindow
             stats.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
             previous = now;
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         _breakdown = null;
         _renderer.Breakdown = null;
         if (Stopping)
@@ -74,7 +76,7 @@ public sealed partial class GameWindow
         }
         LastBench = stats;
         LastBreakdown = breakdown;
-        Console.WriteLine(BenchLine(mode, stats));
+        Console.WriteLine(BenchLine(mode, stats, stats.Count > 0 ? (double)allocated / stats.Count : 0));
         if (breakdown != null)
         {
             Console.WriteLine(breakdown.Report());
@@ -82,7 +84,8 @@ public sealed partial class GameWindow
         return 0;
     }
 
-    private string BenchLine(RunMode mode, FrameStats stats)
+    /// <summary>The benchmark's line: what ran, the frame times, what was drawn, and the managed bytes allocated per frame and the process's peak memory.</summary>
+    private string BenchLine(RunMode mode, FrameStats stats, double bytesPerFrame)
     {
         var what = mode.Empty ? "empty window" : _case != null ? "case " + BenchCase.NameOf(_case.Kind) : "scene";
         var clear = GlDirect.HasFullClear ? "" : " (colour and depth cleared, not stencil)";
@@ -92,8 +95,9 @@ public sealed partial class GameWindow
         {
             detail += string.Create(CultureInfo.InvariantCulture, $", level {_case.Row}, restarts {_case.Restarts}");
         }
+        long peak = Process.GetCurrentProcess().PeakWorkingSet64;
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench {what}: {stats.Count} frames at {GetScreenWidth()}x{GetScreenHeight()}, median {stats.Median:F2} ms, p95 {stats.Percentile(95):F2} ms{detail}");
+            $"bench {what}: {stats.Count} frames at {GetScreenWidth()}x{GetScreenHeight()}, median {stats.Median:F2} ms, p95 {stats.Percentile(95):F2} ms{detail}; {bytesPerFrame:F0} bytes allocated per frame, peak memory {peak / (1024.0 * 1024.0):F0} MB");
     }
 
     /// <summary>
