@@ -267,10 +267,15 @@ internal sealed class SceneRenderer : IDisposable
             }
             var m = r.Node.LocalToWorldMatrix;
             var centre = Vector3.Transform(mesh.BoundsCenter, m);
-            float radius = mesh.BoundsRadius * MaxScale(m);
+            float scale = MaxScale(m);
+            float radius = mesh.BoundsRadius * scale;
             if (!frustum.Intersects(centre, radius))
             {
                 continue;
+            }
+            if (mesh.FarForm is { } far && Vector3.DistanceSquared(centre, cameraPosition) > Square(mesh.FarFormDistance * scale))
+            {
+                mesh = far;
             }
             var color = r.EffectiveColor;
             if (color.A < 0.999f)
@@ -420,6 +425,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         DrawRectangleGradientV(0, 0, width, horizon, ColorConvert.ToRaylib(sky), ColorConvert.ToRaylib(camera.ClearColor));
     }
+
+    private static float Square(float v) => v * v;
 
     private static float MaxScale(in Matrix4x4 m)
     {
