@@ -15,6 +15,9 @@ public sealed class BootOptions
     /// <summary>Development: start playing without a tap.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Development: the benchmark's scene of play the window sets up and drives (the ads then close by themselves).</summary>
+    public Bladerow.Game.Simulation.BenchCaseKind? BenchCase { get; init; }
+
     /// <summary>The player's "reduce motion and flashes" setting.</summary>
     public bool ReduceMotion { get; init; }
 

@@ -23,7 +23,7 @@ public static class WorldBoot
             world.Scenes.LoadScene(DemoScene.SceneName);
             return;
         }
-        if (options.Autoplay)
+        if (options.Autoplay || options.BenchCase != null)
         {
             // Nobody is there to press the close button: the stand-in's full-screen ads close by
             // themselves once their countdown ends, as a patient player closes them.

@@ -6,6 +6,7 @@ using Bladerow.Desktop.Hosting;
 using Bladerow.Desktop.Logging;
 using Bladerow.Desktop.Services;
 using Bladerow.Engine.Storage;
+using Bladerow.Game.Simulation;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 
@@ -75,9 +76,33 @@ public static class PlayCommand
         Description = "With --bench-frames: measure a window that only clears and presents.",
     };
 
+    private static readonly Option<string> _benchCase = new("--bench-case")
+    {
+        Description = "Development, with --bench-frames or --screenshot: count the frames in a fixed scene of play, once it is set up: "
+            + "run (a last-band level, the finger held, the row full) or end (the end battle, lasting). "
+            + "It plays on a fresh save in a folder of its own unless --data-dir is given, with the seed 1 unless --seed is.",
+        HelpName = "run|end",
+        Validators =
+        {
+            static result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (!BenchCase.TryParse(text, out _))
+                {
+                    result.AddError($"--bench-case is '{text}': it is run or end.");
+                }
+            },
+        },
+    };
+
+    private static readonly Option<bool> _breakdown = new("--breakdown")
+    {
+        Description = "With --bench-frames: also print the time of each pass of the frame (the passes wait for the GPU one after another).",
+    };
+
     public static void Attach(RootCommand root, StopSignals? stop = null)
     {
-        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty })
+        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown })
         {
             root.Options.Add(option);
         }
@@ -106,6 +131,14 @@ public static class PlayCommand
             mode = mode with { Autoplay = true };
         }
         var dataDir = configuration["DataDir"];
+        using var caseFolder = mode.Case != null && dataDir == null ? new CaseFolder() : null;
+        if (mode.Case != null)
+        {
+            // A benchmark's scene repeats: the same seed, a fresh save that no player's game shares.
+            seed ??= BenchSeed;
+            dataDir ??= caseFolder!.Path;
+            autoplay = false;
+        }
         SettingsCheck.CheckLogLevels(configuration);
 
         // The windowing layer crashes the process when it finds no usable display, so this comes before any native call.
@@ -141,6 +174,7 @@ public static class PlayCommand
             DataDir = dataDir,
             Seed = seed,
             Autoplay = autoplay,
+            BenchCase = mode.Case,
             ReduceMotion = settings.ReduceMotion,
             ShowFrameRate = settings.ShowFps,
             Demo = settings.Demo,
@@ -167,6 +201,9 @@ public static class PlayCommand
             return ExitCodes.WindowFailed;
         }
     }
+
+    /// <summary>The seed of a benchmark's scene of play when none is given.</summary>
+    public const ulong BenchSeed = 1;
 
     /// <summary>The seed from --seed or the setting "Seed"; null leaves it to the clock.</summary>
     private static ulong? ReadSeed(IConfiguration configuration)
@@ -210,6 +247,23 @@ public static class PlayCommand
         var frames = parse.GetValue(_frames);
         var bench = parse.GetValue(_benchFrames);
         bool empty = parse.GetValue(_empty);
+        var caseName = parse.GetValue(_benchCase);
+        bool breakdown = parse.GetValue(_breakdown);
+        if (caseName != null && bench == null && screenshot == null)
+        {
+            error = "--bench-case goes with --bench-frames N or --screenshot FILE.";
+            return false;
+        }
+        if (caseName != null && (empty || parse.GetValue(_demo) || parse.GetValue(_autoplay)))
+        {
+            error = "--bench-case plays the game by itself: it goes with neither --empty, --demo nor --autoplay.";
+            return false;
+        }
+        if (breakdown && bench == null)
+        {
+            error = "--breakdown only goes with --bench-frames N.";
+            return false;
+        }
         if (screenshot != null && bench != null)
         {
             error = "--screenshot and --bench-frames cannot be used together.";
@@ -238,6 +292,37 @@ public static class PlayCommand
         {
             mode = RunMode.Bench(bench.Value, empty);
         }
+        if (caseName != null && BenchCase.TryParse(caseName, out var kind))
+        {
+            mode = mode with { Case = kind };
+        }
+        mode = mode with { Breakdown = breakdown };
         return true;
+    }
+
+    /// <summary>A fresh data folder for one benchmark's scene, removed when the run ends.</summary>
+    private sealed class CaseFolder : IDisposable
+    {
+        public CaseFolder()
+        {
+            Path = Directory.CreateTempSubdirectory("bladerow-bench-").FullName;
+        }
+
+        public string Path { get; }
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(Path, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open (the log of a store being closed) leaves the folder behind; it is in the temporary folder.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
     }
 }

@@ -18,14 +18,18 @@ public sealed class DesktopFonts : IDisposable
 
     private bool _ownsFont;
 
-    private DesktopFonts(Font font, bool ownsFont, string source)
+    private DesktopFonts(Font font, bool ownsFont, string source, DistanceFieldFont? outlines = null)
     {
         Main = font;
         _ownsFont = ownsFont;
         Source = source;
+        Outlines = outlines;
     }
 
     public Font Main { get; }
+
+    /// <summary>The same glyphs as distance fields, for outlined texts in few passes; null for the built-in font (or when they could not be made).</summary>
+    public DistanceFieldFont? Outlines { get; private set; }
 
     /// <summary>The file the font came from, or "built-in".</summary>
     public string Source { get; }
@@ -54,13 +58,13 @@ public sealed class DesktopFonts : IDisposable
         {
             if (File.Exists(configuredPath) && TryLoad(configuredPath, out var font))
             {
-                return new DesktopFonts(font, true, configuredPath);
+                return new DesktopFonts(font, true, configuredPath, DistanceFieldFont.Build(configuredPath, AtlasSize, Codepoints(), log));
             }
             log.LogWarning("The font '{Path}' could not be loaded; using {Fallback}.", configuredPath, SystemFontPath);
         }
         if (File.Exists(SystemFontPath) && TryLoad(SystemFontPath, out var system))
         {
-            return new DesktopFonts(system, true, SystemFontPath);
+            return new DesktopFonts(system, true, SystemFontPath, DistanceFieldFont.Build(SystemFontPath, AtlasSize, Codepoints(), log));
         }
         log.LogWarning("No TrueType font found (install fonts-dejavu-core or set Desktop:Font); text uses the small built-in font.");
         return new DesktopFonts(GetFontDefault(), false, "built-in");
@@ -68,6 +72,8 @@ public sealed class DesktopFonts : IDisposable
 
     public void Dispose()
     {
+        Outlines?.Dispose();
+        Outlines = null;
         if (_ownsFont)
         {
             UnloadFont(Main);

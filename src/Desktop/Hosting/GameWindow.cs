@@ -178,6 +178,7 @@ public sealed partial class GameWindow : IDisposable
     /// </summary>
     public void Frame(World world, float deltaTime, Action? beforePresent = null, bool readPointer = true)
     {
+        _breakdown?.StartFrame();
         ReadInput(world, readPointer);
         if (_fullScreenAsked)
         {
@@ -199,26 +200,43 @@ public sealed partial class GameWindow : IDisposable
             world.Frame(deltaTime);
         }
         _audio?.Update();
+        _breakdown?.Lap(FramePass.World);
 
         Draw(world, width, height, beforePresent);
     }
 
-    /// <summary>Draws the world as it stands (the scene, its labels, the overlays) and shows it; showing polls the window's events.</summary>
+    /// <summary>Draws the world as it stands (the scene, its labels, the edge flash, the overlays) and shows it; showing polls the window's events.</summary>
     private void Draw(World world, int width, int height, Action? beforePresent)
     {
-        var effects = world.GetSystem<HostEffects>();
         BeginDrawing();
         _renderer!.Draw(world, width, height, _fonts!);
-        if (effects != null)
+        if (world.GetSystem<HostEffects>() is { } effects)
         {
             _vignette.Paint(effects, width, height);
         }
+        LapOverlay(FramePass.Overlays);
         for (int i = 0; i < Overlays.Count; i++)
         {
             Overlays[i].Paint(world, _fonts!);
+            LapOverlay(Overlays[i] is InterfaceOverlay ? FramePass.Interface : FramePass.Overlays);
         }
         beforePresent?.Invoke();
         EndDrawing();
+        if (_breakdown is { } breakdown)
+        {
+            breakdown.Lap(FramePass.Present);
+            breakdown.EndFrame();
+        }
+    }
+
+    /// <summary>While a breakdown is recorded: waits for what the overlay drew and counts it to <paramref name="pass"/>.</summary>
+    private void LapOverlay(FramePass pass)
+    {
+        if (_breakdown is { } breakdown)
+        {
+            GlDirect.Finish();
+            breakdown.Lap(pass);
+        }
     }
 
     /// <summary>The pixels drawn so far in this frame, as PNG, written to <paramref name="path"/> (folders made as needed).</summary>
@@ -312,10 +330,15 @@ public sealed partial class GameWindow : IDisposable
     {
         ApplyFrameRate(0);
         var path = mode.ScreenshotPath!;
+        if (!SetUpCase(world, mode))
+        {
+            return Closed();
+        }
         for (int frame = 1; frame <= mode.Frames && !WindowShouldClose() && !Stopping; frame++)
         {
             bool last = frame == mode.Frames;
-            Frame(world, ScriptedFrameTime, last ? () => WriteScreenshot(path) : null);
+            _case?.BeforeFrame(ScriptedFrameTime);
+            Frame(world, ScriptedFrameTime, last ? () => WriteScreenshot(path) : null, readPointer: _case == null);
         }
         if (Stopping)
         {
@@ -336,40 +359,6 @@ public sealed partial class GameWindow : IDisposable
             return Stop.ExitCode;
         }
         _log.LogInformation("Window closed.");
-        return 0;
-    }
-
-    private int RunBench(World world, RunMode mode)
-    {
-        ApplyFrameRate(0);
-        var stats = new FrameStats(mode.Frames);
-        long previous = Stopwatch.GetTimestamp();
-        for (int frame = 0; frame < mode.Frames && !WindowShouldClose() && !Stopping; frame++)
-        {
-            if (mode.Empty)
-            {
-                BeginDrawing();
-                ClearBackground(Color.SkyBlue);
-                EndDrawing();
-            }
-            else
-            {
-                Frame(world, ScriptedFrameTime);
-            }
-            long now = Stopwatch.GetTimestamp();
-            stats.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
-            previous = now;
-        }
-        if (Stopping)
-        {
-            return Closed();
-        }
-        LastBench = stats;
-        var what = mode.Empty ? "empty window" : "scene";
-        var detail = mode.Empty ? "" : string.Create(CultureInfo.InvariantCulture,
-            $", {_renderer!.LastDrawnRenderers} meshes ({_renderer.LastTriangles} triangles) drawn in {_renderer.LastDrawCalls} calls");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench {what}: {stats.Count} frames at {GetScreenWidth()}x{GetScreenHeight()}, median {stats.Median:F2} ms, p95 {stats.Percentile(95):F2} ms{detail}"));
         return 0;
     }
 

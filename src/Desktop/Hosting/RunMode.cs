@@ -1,3 +1,5 @@
+using Bladerow.Game.Simulation;
+
 namespace Bladerow.Desktop.Hosting;
 
 /// <summary>
@@ -6,6 +8,12 @@ namespace Bladerow.Desktop.Hosting;
 /// </summary>
 public sealed record RunMode(RunKind Kind, int Frames = 0, string? ScreenshotPath = null, bool Empty = false, bool Autoplay = false)
 {
+    /// <summary>Development: the scene of play a benchmark or a screenshot counts its frames in, once it is set up; null counts from the first frame.</summary>
+    public BenchCaseKind? Case { get; init; }
+
+    /// <summary>Development: a benchmark also times the frame's passes apart.</summary>
+    public bool Breakdown { get; init; }
+
     public static readonly RunMode Play = new(RunKind.Play);
 
     public static RunMode Screenshot(string path, int frames) => new(RunKind.Screenshot, frames, path);

@@ -1,14 +1,21 @@
 using System.Numerics;
 using Bladerow.Desktop.Fonts;
+using Bladerow.Desktop.UI;
 using Bladerow.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using EngineColor = Bladerow.Engine.Mathematics.Color;
 
 namespace Bladerow.Desktop.Rendering;
 
-/// <summary>Draws every 3D label as outlined screen text centred on its projected point.</summary>
+/// <summary>
+/// Draws every 3D label as outlined screen text centred on its projected point: from the font's
+/// distance fields when the window has them (an outline pass and a fill pass for all the labels,
+/// in one draw call), else pass by pass.
+/// </summary>
 internal sealed unsafe class LabelPainter
 {
+    private int[] _codepoints = new int[32];
+
     /// <summary>Labels smaller than this are noise, not text: far ones are left out.</summary>
     private const float MinReadablePixels = 9f;
 
@@ -24,6 +31,8 @@ internal sealed unsafe class LabelPainter
     public void Draw(ComponentSet<Label3D> labels, Camera camera, int width, int height, DesktopFonts fonts)
     {
         var font = fonts.Main;
+        var outlines = fonts.Outlines;
+        bool shaded = false;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -58,7 +67,24 @@ internal sealed unsafe class LabelPainter
                     continue;
                 }
                 float outline = label.OutlineWidth * height / Label3D.ReferenceHeight;
-                if (outline > 0.25f && label.OutlineColor.A > 0f)
+                bool outlined = outline > 0.25f && label.OutlineColor.A > 0f;
+                if (outlines != null && outlines.CanDilate(size, outlined ? outline : 0f))
+                {
+                    if (!shaded)
+                    {
+                        BeginShaderMode(outlines.Shader.Shader);
+                        shaded = true;
+                    }
+                    int n = FontMetrics.Decode(label.Text, ref _codepoints);
+                    var cps = _codepoints.AsSpan(0, n);
+                    if (outlined)
+                    {
+                        outlines.Draw(font, cps, at, size, spacing, ColorConvert.ToRaylib(Faded(label.OutlineColor, seen)), outline);
+                    }
+                    outlines.Draw(font, cps, at, size, spacing, ColorConvert.ToRaylib(Faded(label.Color, seen)), 0f);
+                    continue;
+                }
+                if (outlined)
                 {
                     var outlineColor = ColorConvert.ToRaylib(Faded(label.OutlineColor, seen));
                     foreach (var d in _outlineDirections)
@@ -68,6 +94,10 @@ internal sealed unsafe class LabelPainter
                 }
                 DrawTextEx(font, (sbyte*)utf8, at, size, spacing, ColorConvert.ToRaylib(Faded(label.Color, seen)));
             }
+        }
+        if (shaded)
+        {
+            EndShaderMode();
         }
     }
 

@@ -163,10 +163,20 @@ internal static class CombatLooks
 
     private static float BladeWidth(int lv) => 0.16f + 0.14f * Progress(lv);
 
+    /// <summary>The end enemy's body and head, each with a plainer far form of half the triangles or fewer for the enemies down the line.</summary>
     private static (Mesh Body, Mesh Head) Figure()
     {
-        var cyl = MeshFactory.Cylinder(8);
-        var sphere = MeshFactory.Sphere(10, 6);
+        var (body, head) = Figure(8, 10, 6);
+        var (farBody, farHead) = Figure(4, 6, 3);
+        body.FarForm = farBody;
+        head.FarForm = farHead;
+        return (body, head);
+    }
+
+    private static (Mesh Body, Mesh Head) Figure(int limbSides, int headSegments, int headRings)
+    {
+        var cyl = MeshFactory.Cylinder(limbSides);
+        var sphere = MeshFactory.Sphere(headSegments, headRings);
         var cube = MeshFactory.Cube();
         var dark = new Color(0.7f, 0.7f, 0.7f);
         var body = MeshFactory.Merge("EndEnemyBody",
