@@ -6,7 +6,8 @@ namespace Bladerow.Services;
 /// Delayed callbacks of the stand-ins, on the world's real (unscaled) time and on the main thread:
 /// they run in the pointer phase of the frame in which their delay has passed. A callback scheduled
 /// while callbacks are running waits for the next frame, even with no delay, so a service that
-/// answers a failure with a retry cannot spin within one frame. Safe to call from any thread.
+/// answers a failure with a retry cannot spin within one frame. A callback that throws is contained by
+/// the world and the others still run. Safe to call from any thread.
 /// </summary>
 public sealed class RealTimeScheduler : IEngineSystem
 {
@@ -70,7 +71,14 @@ public sealed class RealTimeScheduler : IEngineSystem
         {
             for (int i = 0; i < _due.Count; i++)
             {
-                _due[i].Callback();
+                var callback = _due[i].Callback;
+                try
+                {
+                    callback();
+                }
+                catch (Exception e) when (_world.Errors.Contain(e, callback, "scheduled service callback"))
+                {
+                }
             }
         }
         finally

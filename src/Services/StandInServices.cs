@@ -72,7 +72,7 @@ public sealed class StandInServices : IDisposable
     /// <summary>Installs the stand-ins with the event log in <paramref name="dataFolder"/>.</summary>
     public static StandInServices Install(World world, StandInOptions options, string dataFolder, IClipboard? clipboard = null)
     {
-        var writer = new EventLogWriter(options.EventLog.PathIn(dataFolder));
+        var writer = new EventLogWriter(options.EventLog.PathIn(dataFolder), log: world.Log);
         return new StandInServices(world, options, writer, RedactorFor(options.Mediation), clipboard ?? new MemoryClipboard());
     }
 

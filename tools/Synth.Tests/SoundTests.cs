@@ -20,14 +20,19 @@ public class SoundTests
         }
     }
 
+    public static TheoryData<string> Sounds => [.. SoundSet.All.Keys];
+
+    public static TheoryData<string> Loops => [.. SoundSet.Loops];
+
+    public static TheoryData<string> Shots => [.. SoundSet.All.Keys.Where(k => !SoundSet.Loops.Contains(k))];
+
+    private static float[] Committed(string name) => WavFile.DecodeSamples(File.ReadAllBytes(Path.Combine(MusicDir, name)), out _);
+
     [Theory]
-    [InlineData("BGM.wav")]
-    [InlineData("Gou.wav")]
+    [MemberData(nameof(Sounds))]
     public void CommittedSound_IsWhatTheSynthRenders_As22kMono16Bit(string name)
     {
-        byte[] rendered = name == "BGM.wav"
-            ? WavFile.Encode(Renderer.RenderLoop(Songs.Bgm()), Renderer.SampleRate)
-            : WavFile.Encode(Renderer.RenderShot(Songs.Coin()), Renderer.SampleRate);
+        byte[] rendered = SoundSet.Encode(name);
         byte[] committed = File.ReadAllBytes(Path.Combine(MusicDir, name));
 
         Assert.True(rendered.AsSpan().SequenceEqual(committed), $"{name} is out of date: rerun tools/Synth");
@@ -35,9 +40,18 @@ public class SoundTests
     }
 
     [Fact]
-    public void Bgm_LoopsForFifteenToThirtySeconds_WithNoJumpAtTheSeam()
+    public void TheMusicFolder_HoldsOnlyWhatTheSynthWrites()
     {
-        var samples = WavFile.DecodeSamples(File.ReadAllBytes(Path.Combine(MusicDir, "BGM.wav")), out int rate);
+        var files = Directory.GetFiles(MusicDir).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+
+        Assert.Equal(SoundSet.All.Keys, files);
+    }
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Loop_RunsSeveralBars_WithNoJumpAtTheSeam_AtTheCommonLoudness(string name)
+    {
+        var samples = Committed(name);
         var steps = new float[samples.Length - 1];
         for (int i = 0; i < steps.Length; i++)
         {
@@ -45,8 +59,33 @@ public class SoundTests
         }
         Array.Sort(steps);
 
-        Assert.InRange(samples.Length / (double)rate, 15, 30);
+        Assert.InRange(samples.Length / (double)Renderer.SampleRate, 8, 30);
         Assert.True(MathF.Abs(samples[0] - samples[^1]) <= steps[(int)(steps.Length * 0.99)], "the loop point jumps more than the music does");
+        Assert.InRange(Levels.Decibels(Levels.Rms(samples)), Levels.Decibels(Mastering.TargetRms) - 0.5, Levels.Decibels(Mastering.TargetRms) + 0.5);
+        Assert.True(Levels.Peak(samples) <= Mastering.PeakCap + 1e-4);
+    }
+
+    [Fact]
+    public void Bgm_KeepsMostOfItsEnergyAbove200Hz_SoItSitsUnderTheEffects()
+    {
+        double low = Spectrum.ShareBelow(Committed("BGM.wav"), Renderer.SampleRate, 200);
+
+        Assert.InRange(low, 0.1, 1 / 3.0);
+    }
+
+    [Fact]
+    public void ShareBelow_FindsALowToneBelowAndAHighOneAbove()
+    {
+        var tones = new float[Renderer.SampleRate];
+        for (int i = 0; i < tones.Length; i++)
+        {
+            double t = i / (double)Renderer.SampleRate;
+            tones[i] = (float)(0.5 * Math.Sin(2 * Math.PI * 100 * t) + 0.5 * Math.Sqrt(3) * Math.Sin(2 * Math.PI * 1000 * t));
+        }
+
+        // Powers 1 : 3, and a sound shorter than one analysis frame is measured too.
+        Assert.Equal(0.25, Spectrum.ShareBelow(tones, Renderer.SampleRate, 200), 2);
+        Assert.Equal(0.25, Spectrum.ShareBelow(tones.AsSpan(0, 3000), Renderer.SampleRate, 200), 1);
     }
 
     [Fact]
@@ -62,13 +101,26 @@ public class SoundTests
         Assert.Equal(0f, loop.AsSpan(2 * beat, beat / 2).ToArray().Max(MathF.Abs));
     }
 
-    [Fact]
-    public void Gou_IsAShortBlip_FromSilenceToSilence()
+    [Theory]
+    [MemberData(nameof(Shots))]
+    public void OneShot_IsShort_FromSilenceToSilence_AtTheCommonLoudness(string name)
     {
-        var samples = Renderer.RenderShot(Songs.Coin());
+        var samples = Committed(name);
 
-        Assert.InRange(samples.Length / (double)Renderer.SampleRate, 0.1, 0.5);
+        Assert.InRange(samples.Length / (double)Renderer.SampleRate, 0.05, 2.5);
         Assert.Equal((0f, 0f), (samples[0], samples[^1]));
-        Assert.True(samples.Max(MathF.Abs) > 0.8f);
+        double loudness = Levels.Decibels(Levels.ShortTermMax(samples, Renderer.SampleRate));
+        bool atCap = Levels.Peak(samples) >= Mastering.PeakCap - 1e-3;
+        Assert.True(Math.Abs(loudness - Levels.Decibels(Mastering.TargetRms)) < 0.5 || atCap, $"{name}: loudest 50 ms at {loudness:0.0} dBFS");
+        Assert.True(Levels.Peak(samples) <= Mastering.PeakCap + 1e-4);
+    }
+
+    [Fact]
+    public void APerfectPass_SoundsBrighterThanANiceOne()
+    {
+        double nice = Spectrum.ShareBelow(Committed("NearNice.wav"), Renderer.SampleRate, 3000);
+        double perfect = Spectrum.ShareBelow(Committed("NearPerfect.wav"), Renderer.SampleRate, 3000);
+
+        Assert.True(perfect < nice - 0.1, $"below 3 kHz: nice {nice:P0}, perfect {perfect:P0}");
     }
 }

@@ -1,11 +1,14 @@
+using System.Globalization;
+using Bladerow.Synth;
 using Bladerow.Synth.Audio;
 using Bladerow.Synth.Music;
 
-// synth [--out DIR] [--verify]
+// synth [--out DIR] [--verify] [--report]
 // Renders the game's sounds into the resource folder "Music" (or only checks that the files
-// there are what the synth renders).
+// there are what the synth renders); --report prints the levels of each sound.
 string? outDir = null;
 bool verify = false;
+bool report = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -16,8 +19,11 @@ for (int i = 0; i < args.Length; i++)
         case "--verify":
             verify = true;
             break;
+        case "--report":
+            report = true;
+            break;
         default:
-            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: synth [--out DIR] [--verify]");
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: synth [--out DIR] [--verify] [--report]");
             return 2;
     }
 }
@@ -28,15 +34,18 @@ if (outDir == null)
     return 2;
 }
 
-var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal)
-{
-    ["BGM.wav"] = WavFile.Encode(Renderer.RenderLoop(Songs.Bgm()), Renderer.SampleRate),
-    ["Gou.wav"] = WavFile.Encode(Renderer.RenderShot(Songs.Coin()), Renderer.SampleRate),
-};
 int stale = 0;
-foreach (var (name, bytes) in files)
+foreach (var name in SoundSet.All.Keys)
 {
+    byte[] bytes = SoundSet.Encode(name);
     string path = Path.Combine(outDir, name);
+    if (report)
+    {
+        var samples = WavFile.DecodeSamples(bytes, out int rate);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-17} {samples.Length / (double)rate,5:0.00} s  peak {Levels.Decibels(Levels.Peak(samples)),6:0.0} dBFS  rms {Levels.Decibels(Levels.Rms(samples)),6:0.0}  loudest 50 ms {Levels.Decibels(Levels.ShortTermMax(samples, rate)),6:0.0}  below 200 Hz {100 * Spectrum.ShareBelow(samples, rate, 200),3:0} %"));
+        continue;
+    }
     if (verify)
     {
         if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))

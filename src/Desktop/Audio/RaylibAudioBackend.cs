@@ -7,35 +7,41 @@ using static Raylib_cs.Raylib;
 namespace Bladerow.Desktop.Audio;
 
 /// <summary>
-/// Sound through the native library: looping clips stream from their file (one stream per voice),
-/// other clips are loaded whole and played on the clip's sound or one of its aliases, so the same
-/// clip can overlap itself up to <see cref="MaxOverlaps"/> times. Voices are numbered; a number
-/// goes stale when its sound is reused by a newer voice.
+/// Sound through the native library: the engine's <see cref="AudioMixer"/> does all the playing,
+/// mixing and limiting, and one native stream takes its samples. The stream has two buffers of
+/// <see cref="BufferFrames"/> samples; each frame refills the ones the device has used up, so a
+/// sound starts at most two buffers (about 70 ms) after it is asked for.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    public const int MaxOverlaps = 8;
+    /// <summary>One buffer: a thirtieth of a second.</summary>
+    public const int BufferFrames = AudioMixer.SampleRate / 30;
 
-    private readonly ILogger _log;
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<ClipData> _clips = new();
-    private readonly List<int> _finished = new();
-    private int _nextVoice;
+    private readonly AudioMixer _mixer;
+    private readonly float[] _mix = new float[BufferFrames];
+    private readonly short[] _pcm = new short[BufferFrames];
+    private AudioStream _stream;
     private bool _open;
+    private bool _paused;
 
-    private RaylibAudioBackend(ILogger log)
+    private RaylibAudioBackend(AudioMixer mixer, AudioStream stream)
     {
-        _log = log;
+        _mixer = mixer;
+        _stream = stream;
         _open = true;
     }
 
     public bool IsAudible => _open;
 
+    /// <summary>The mixer that makes the sound (its bus volumes are the listener's settings).</summary>
+    public AudioMixer Mixer => _mixer;
+
     /// <summary>
     /// Opens the sound device; when there is none (or sound is switched off) says so in one line and
-    /// gives a silent backend. <paramref name="probe"/> replaces the look for a device (tests).
+    /// gives a silent backend. <paramref name="probe"/> replaces the look for a device (tests);
+    /// <paramref name="effectsVolume"/> is the effects bus's volume, 0 to 1.
     /// </summary>
-    public static IAudioBackend Start(bool enabled, ILogger log, Func<string?>? probe = null)
+    public static IAudioBackend Start(bool enabled, ILogger log, Func<string?>? probe = null, float effectsVolume = 1f)
     {
         if (!enabled)
         {
@@ -48,139 +54,83 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             InitAudioDevice();
             if (IsAudioDeviceReady())
             {
-                return new RaylibAudioBackend(log);
+                SetAudioStreamBufferSizeDefault(BufferFrames);
+                var stream = LoadAudioStream(AudioMixer.SampleRate, 16, 1);
+                if (IsAudioStreamValid(stream))
+                {
+                    var mixer = new AudioMixer(message => log.LogWarning("{Message}", message));
+                    mixer.SetBusVolume(AudioBus.Effects, effectsVolume);
+                    PlayAudioStream(stream);
+                    return new RaylibAudioBackend(mixer, stream);
+                }
+                CloseAudioDevice();
+                reason = "the sound stream could not be opened";
             }
-            reason = "the sound device could not be opened";
+            else
+            {
+                reason = "the sound device could not be opened";
+            }
         }
         log.LogInformation("No sound ({Reason}): the game plays silently.", reason);
         return new SilentAudioBackend();
     }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop) => _open ? _mixer.Play(clip, volume, loop) : 0;
+
+    public int Play(AudioClip clip, float volume, bool loop, AudioBus bus, float pitch) =>
+        _open ? _mixer.Play(clip, volume, loop, bus, pitch) : 0;
+
+    public void Stop(int voice) => _mixer.Stop(voice);
+
+    public void SetVolume(int voice, float volume) => _mixer.SetVolume(voice, volume);
+
+    public bool IsPlaying(int voice) => _open && _mixer.IsPlaying(voice);
+
+    public void Duck(float gain, float seconds) => _mixer.Duck(gain, seconds);
+
+    public void Preload(AudioClip clip) => _mixer.Preload(clip);
+
+    /// <summary>
+    /// Holds the one stream where it is (every voice with it: they live in the mixer, which is not
+    /// rendered while paused), or lets it go on.
+    /// </summary>
+    public void SetPaused(bool paused)
     {
-        if (!_open)
+        if (!_open || paused == _paused)
         {
-            return 0;
+            return;
         }
-        var data = DataOf(clip);
-        if (data == null)
+        _paused = paused;
+        if (paused)
         {
-            return 0;
-        }
-        int id = ++_nextVoice;
-        volume = Math.Clamp(volume, 0f, 1f);
-        if (loop)
-        {
-            int slot = data.FreeStream(_voices);
-            if (slot < 0)
-            {
-                Fail(clip, data);
-                return 0;
-            }
-            var music = data.Streams[slot].Music;
-            music.Looping = true;
-            data.Streams[slot] = (music, id);
-            SetMusicVolume(music, volume);
-            StopMusicStream(music);
-            PlayMusicStream(music);
-            _voices[id] = new Voice(data, slot, IsStream: true);
+            PauseAudioStream(_stream);
         }
         else
         {
-            int slot = data.FreeSound();
-            if (slot < 0)
-            {
-                Fail(clip, data);
-                return 0;
-            }
-            var sound = data.Sounds[slot].Sound;
-            data.Sounds[slot] = (sound, id);
-            SetSoundVolume(sound, volume);
-            PlaySound(sound);
-            _voices[id] = new Voice(data, slot, IsStream: false);
+            ResumeAudioStream(_stream);
         }
-        return id;
     }
 
-    public void Stop(int voice)
+    /// <summary>Refills the stream's used-up buffers with the mixer's next samples.</summary>
+    public unsafe void Update()
     {
-        if (!_voices.Remove(voice, out var v))
+        if (!_open || _paused)
         {
             return;
         }
-        if (v.IsStream)
+        for (int n = 0; n < 2 && IsAudioStreamProcessed(_stream); n++)
         {
-            var (music, owner) = v.Data.Streams[v.Slot];
-            if (owner == voice)
+            _mixer.Render(_mix);
+            for (int i = 0; i < _mix.Length; i++)
             {
-                StopMusicStream(music);
-                v.Data.Streams[v.Slot] = (music, 0);
+                // The limiter keeps every sample inside full scale.
+                _pcm[i] = (short)(_mix[i] * 32767f);
+            }
+            fixed (short* data = _pcm)
+            {
+                UpdateAudioStream(_stream, data, BufferFrames);
             }
         }
-        else
-        {
-            var (sound, owner) = v.Data.Sounds[v.Slot];
-            if (owner == voice)
-            {
-                StopSound(sound);
-                v.Data.Sounds[v.Slot] = (sound, 0);
-            }
-        }
-    }
-
-    public void SetVolume(int voice, float volume)
-    {
-        if (!_voices.TryGetValue(voice, out var v))
-        {
-            return;
-        }
-        volume = Math.Clamp(volume, 0f, 1f);
-        if (v.IsStream)
-        {
-            SetMusicVolume(v.Data.Streams[v.Slot].Music, volume);
-        }
-        else if (v.Data.Sounds[v.Slot].Owner == voice)
-        {
-            SetSoundVolume(v.Data.Sounds[v.Slot].Sound, volume);
-        }
-    }
-
-    public bool IsPlaying(int voice)
-    {
-        if (!_voices.TryGetValue(voice, out var v))
-        {
-            return false;
-        }
-        if (v.IsStream)
-        {
-            return v.Data.Streams[v.Slot].Owner == voice && IsMusicStreamPlaying(v.Data.Streams[v.Slot].Music);
-        }
-        return v.Data.Sounds[v.Slot].Owner == voice && IsSoundPlaying(v.Data.Sounds[v.Slot].Sound);
-    }
-
-    /// <summary>Refills the playing streams and forgets one-shots that have ended.</summary>
-    public void Update()
-    {
-        if (!_open)
-        {
-            return;
-        }
-        foreach (var (id, v) in _voices)
-        {
-            if (v.IsStream)
-            {
-                UpdateMusicStream(v.Data.Streams[v.Slot].Music);
-            }
-            else if (v.Data.Sounds[v.Slot].Owner != id || !IsSoundPlaying(v.Data.Sounds[v.Slot].Sound))
-            {
-                _finished.Add(id);
-            }
-        }
-        foreach (var id in _finished)
-        {
-            _voices.Remove(id);
-        }
-        _finished.Clear();
     }
 
     public void Dispose()
@@ -189,130 +139,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
-        _voices.Clear();
-        foreach (var data in _clips)
-        {
-            data.Unload();
-        }
-        _clips.Clear();
-        CloseAudioDevice();
         _open = false;
-    }
-
-    private void Fail(AudioClip clip, ClipData data)
-    {
-        data.Failed = true;
-        _log.LogWarning("The sound '{Clip}' could not be loaded from {Path}.", clip.Name, clip.FilePath);
-    }
-
-    private ClipData? DataOf(AudioClip clip)
-    {
-        if (clip.BackendHandle is ClipData known && _clips.Contains(known))
-        {
-            return known.Failed ? null : known;
-        }
-        var data = new ClipData(clip.FilePath);
-        if (clip.FilePath == null || !File.Exists(clip.FilePath))
-        {
-            data.Failed = true;
-            _log.LogWarning("The sound '{Clip}' has no file to play.", clip.Name);
-        }
-        clip.BackendHandle = data;
-        _clips.Add(data);
-        return data.Failed ? null : data;
-    }
-
-    private readonly record struct Voice(ClipData Data, int Slot, bool IsStream);
-
-    /// <summary>The loaded forms of one clip: its sound and aliases, and its streams.</summary>
-    private sealed class ClipData
-    {
-        private readonly string? _path;
-
-        public ClipData(string? path)
-        {
-            _path = path;
-        }
-
-        public bool Failed { get; set; }
-
-        public List<(Sound Sound, int Owner)> Sounds { get; } = new();
-
-        public List<(Music Music, int Owner)> Streams { get; } = new();
-
-        /// <summary>A sound that is not playing, or a new alias, or (all busy) the one that started first.</summary>
-        public int FreeSound()
-        {
-            for (int i = 0; i < Sounds.Count; i++)
-            {
-                if (!IsSoundPlaying(Sounds[i].Sound))
-                {
-                    return i;
-                }
-            }
-            if (Sounds.Count == 0)
-            {
-                var sound = LoadSound(_path!);
-                if (!IsSoundValid(sound))
-                {
-                    return -1;
-                }
-                Sounds.Add((sound, 0));
-                return 0;
-            }
-            if (Sounds.Count < MaxOverlaps)
-            {
-                Sounds.Add((LoadSoundAlias(Sounds[0].Sound), 0));
-                return Sounds.Count - 1;
-            }
-            int oldest = 0;
-            for (int i = 1; i < Sounds.Count; i++)
-            {
-                if (Sounds[i].Owner < Sounds[oldest].Owner)
-                {
-                    oldest = i;
-                }
-            }
-            return oldest;
-        }
-
-        public int FreeStream(Dictionary<int, Voice> voices)
-        {
-            for (int i = 0; i < Streams.Count; i++)
-            {
-                if (Streams[i].Owner == 0 || !voices.ContainsKey(Streams[i].Owner))
-                {
-                    return i;
-                }
-            }
-            var music = LoadMusicStream(_path!);
-            if (!IsMusicValid(music))
-            {
-                return -1;
-            }
-            Streams.Add((music, 0));
-            return Streams.Count - 1;
-        }
-
-        public void Unload()
-        {
-            for (int i = Sounds.Count - 1; i >= 0; i--)
-            {
-                if (i == 0)
-                {
-                    UnloadSound(Sounds[i].Sound);
-                }
-                else
-                {
-                    UnloadSoundAlias(Sounds[i].Sound);
-                }
-            }
-            foreach (var (music, _) in Streams)
-            {
-                UnloadMusicStream(music);
-            }
-            Sounds.Clear();
-            Streams.Clear();
-        }
+        StopAudioStream(_stream);
+        UnloadAudioStream(_stream);
+        _stream = default;
+        CloseAudioDevice();
     }
 }

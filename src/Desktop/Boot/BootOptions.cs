@@ -10,10 +10,19 @@ public sealed class BootOptions
     public string? DataDir { get; init; }
 
     /// <summary>Seed of the world's random numbers; null for a time-based one.</summary>
-    public int? Seed { get; init; }
+    public ulong? Seed { get; init; }
 
     /// <summary>Development: start playing without a tap.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Development: the benchmark's scene of play the window sets up and drives (the ads then close by themselves).</summary>
+    public Bladerow.Game.Simulation.BenchCaseKind? BenchCase { get; init; }
+
+    /// <summary>The player's "reduce motion and flashes" setting.</summary>
+    public bool ReduceMotion { get; init; }
+
+    /// <summary>The game's frame-rate read-out in the top-right corner.</summary>
+    public bool ShowFrameRate { get; init; }
 
     /// <summary>Show the demo scene rather than the game.</summary>
     public bool Demo { get; init; }

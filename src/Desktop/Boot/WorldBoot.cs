@@ -1,3 +1,4 @@
+using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Demo;
 using Bladerow.Desktop.Services;
 using Bladerow.Engine.Core;
@@ -15,15 +16,21 @@ public static class WorldBoot
 {
     public static void Build(World world, BootOptions options)
     {
-        world.Random = new SeededRandom((ulong)(uint)(options.Seed ?? Environment.TickCount));
+        world.Random = new SeededRandom(options.Seed ?? GameSeed.FromClock());
         if (options.Demo)
         {
             DemoScene.Register(world, options);
             world.Scenes.LoadScene(DemoScene.SceneName);
             return;
         }
+        if (options.Autoplay || options.BenchCase != null)
+        {
+            // Nobody is there to press the close button: the stand-in's full-screen ads close by
+            // themselves once their countdown ends, as a patient player closes them.
+            options.Services.Mediation.AutoClose = true;
+        }
         options.Session?.Open(world, options.DataDir, options.Services, new WindowClipboard());
-        GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay });
+        GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay, ShowFrameRate = options.ShowFrameRate, Version = AppVersion.Text, ReduceMotion = options.ReduceMotion });
         GameBoot.Start(world);
     }
 }

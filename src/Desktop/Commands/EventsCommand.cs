@@ -1,30 +1,24 @@
 using System.CommandLine;
 using Bladerow.Desktop.Configuration;
 using Bladerow.Engine.Storage;
-using Bladerow.Services;
 using Bladerow.Services.Analytics;
-using Microsoft.Extensions.Configuration;
 
 namespace Bladerow.Desktop.Commands;
 
 /// <summary>"bladerow events": prints what the game reported to the analytics services, from the data folder's event log.</summary>
 public static class EventsCommand
 {
-    private static readonly Option<string> _dataDir = new("--data-dir")
-    {
-        Description = "Data folder whose event log to print (default: the game's data folder).",
-        HelpName = "DIR",
-    };
+    private static readonly Option<string> _dataDir = CommonOptions.DataDir("Data folder whose event log to print (default: the game's data folder).");
 
     private static readonly Option<string> _service = new("--service")
     {
-        Description = "Only events of this service (Firebase, AppMetrica, GameAnalytics, Facebook; * wildcards allowed).",
+        Description = "Only events of this service, in any case: Firebase, AppMetrica, GameAnalytics or Facebook; * stands for any characters (e.g. 'fire*').",
         HelpName = "NAME",
     };
 
     private static readonly Option<string> _name = new("--name")
     {
-        Description = "Only events with this name (* wildcards allowed, e.g. 'level_*').",
+        Description = "Only events with this name, in any case; * stands for any characters (e.g. '*level_win*', 'fir_*').",
         HelpName = "EVENT",
     };
 
@@ -46,11 +40,10 @@ public static class EventsCommand
             overrides["DataDir"] = dir;
         }
         var configuration = AppConfiguration.Build(overrides);
-        var options = new StandInOptions();
-        configuration.GetSection("Services").Bind(options);
+        var log = SettingsCheck.Bind(configuration, "Services:EventLog", new EventLogOptions());
         var folder = DataFolder.Resolve(configuration["DataDir"]);
         var filter = new EventFilter(parse.GetValue(_service), parse.GetValue(_name));
-        EventLogPrinter.PrintFile(options.EventLog.PathIn(folder), filter, Console.Out);
+        EventLogPrinter.PrintFile(log.PathIn(folder), filter, Console.Out);
         return ExitCodes.Ok;
     }
 }

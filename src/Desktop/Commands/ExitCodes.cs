@@ -13,4 +13,19 @@ public static class ExitCodes
 
     /// <summary>There is no display to open a window on.</summary>
     public const int NoDisplay = 3;
+
+    /// <summary>The run stopped on an error: damaged content, a file that could not be read or written, a fault in the game.</summary>
+    public const int Failed = 4;
+
+    /// <summary>Another bladerow process holds the data folder.</summary>
+    public const int AlreadyRunning = 5;
+
+    /// <summary>A headless run finished, but the frame loop had to contain exceptions of the game's callbacks on the way.</summary>
+    public const int ContainedErrors = 6;
+
+    /// <summary>Stopped by SIGINT (Ctrl-C), after saving: 128 + the signal's number, as shells report it.</summary>
+    public const int Interrupted = 130;
+
+    /// <summary>Stopped by SIGTERM, after saving.</summary>
+    public const int Terminated = 143;
 }

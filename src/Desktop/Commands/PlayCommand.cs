@@ -5,7 +5,8 @@ using Bladerow.Desktop.Demo;
 using Bladerow.Desktop.Hosting;
 using Bladerow.Desktop.Logging;
 using Bladerow.Desktop.Services;
-using Bladerow.Services;
+using Bladerow.Engine.Storage;
+using Bladerow.Game.Simulation;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 
@@ -14,31 +15,45 @@ namespace Bladerow.Desktop.Commands;
 /// <summary>
 /// The root command: plays in a window. The play options go through the configuration (so the
 /// settings file and the environment can give them too); the development options choose how the
-/// window runs: a screenshot after N frames, or a frame-time benchmark.
+/// window runs: a screenshot after N frames, or a frame-time benchmark. Every option and setting
+/// is checked, the display probed and the output folders proved writable before the window opens.
 /// </summary>
 public static class PlayCommand
 {
     private static readonly Option<string> _window = new("--window")
     {
-        Description = "Window size WxH (default 540x960).",
+        Description = $"Window size WxH, each from {WindowSize.Min} to {WindowSize.Max} (default: as the window last closed, at first 540x960).",
         HelpName = "WxH",
+        Validators =
+        {
+            static result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (WindowSize.Problem(text, out _) is { } problem)
+                {
+                    result.AddError($"--window is '{text}': {problem}.");
+                }
+            },
+        },
     };
 
-    private static readonly Option<string> _dataDir = new("--data-dir")
-    {
-        Description = "Folder for the saved game and the event log.",
-        HelpName = "DIR",
-    };
+    private static readonly Option<string> _dataDir = CommonOptions.DataDir("Folder for the saved game and the event log.");
 
-    private static readonly Option<int?> _seed = new("--seed")
-    {
-        Description = "Seed of the game's random numbers.",
-        HelpName = "S",
-    };
+    private static readonly Option<ulong?> _seed = CommonOptions.Seed("Seed of the game's random numbers, from 0 to 18446744073709551615 (default: from the clock).");
 
     private static readonly Option<bool> _autoplay = new("--autoplay")
     {
         Description = "Development: start the run by itself.",
+    };
+
+    private static readonly Option<bool> _reduceMotion = new("--reduce-motion")
+    {
+        Description = "Reduce motion and flashes: no camera shake, screen flashes or hit-stops.",
+    };
+
+    private static readonly Option<bool> _showFps = new("--show-fps")
+    {
+        Description = "Show the frame rate in the top-right corner of the game.",
     };
 
     private static readonly Option<bool> _demo = new("--demo")
@@ -52,33 +67,49 @@ public static class PlayCommand
         HelpName = "FILE",
     };
 
-    private static readonly Option<int?> _frames = new("--frames")
-    {
-        Description = "Frames to run before the screenshot (default 60).",
-        HelpName = "N",
-    };
+    private static readonly Option<int?> _frames = CommonOptions.Count("--frames", "Frames to run before the screenshot (default 60).", 1);
 
-    private static readonly Option<int?> _benchFrames = new("--bench-frames")
-    {
-        Description = "Development: run N frames uncapped and print the median and 95th percentile frame time.",
-        HelpName = "N",
-    };
+    private static readonly Option<int?> _benchFrames = CommonOptions.Count("--bench-frames", "Development: run N frames uncapped and print the median and 95th percentile frame time.", 1);
 
     private static readonly Option<bool> _empty = new("--empty")
     {
         Description = "With --bench-frames: measure a window that only clears and presents.",
     };
 
-    public static void Attach(RootCommand root)
+    private static readonly Option<string> _benchCase = new("--bench-case")
     {
-        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _demo, _screenshot, _frames, _benchFrames, _empty })
+        Description = "Development, with --bench-frames or --screenshot: count the frames in a fixed scene of play, once it is set up: "
+            + "run (a last-band level, the finger held, the row full) or end (the end battle, lasting). "
+            + "It plays on a fresh save in a folder of its own unless --data-dir is given, with the seed 1 unless --seed is.",
+        HelpName = "run|end",
+        Validators =
+        {
+            static result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (!BenchCase.TryParse(text, out _))
+                {
+                    result.AddError($"--bench-case is '{text}': it is run or end.");
+                }
+            },
+        },
+    };
+
+    private static readonly Option<bool> _breakdown = new("--breakdown")
+    {
+        Description = "With --bench-frames: also print the time of each pass of the frame (the passes wait for the GPU one after another).",
+    };
+
+    public static void Attach(RootCommand root, StopSignals? stop = null)
+    {
+        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown })
         {
             root.Options.Add(option);
         }
-        root.SetAction(Run);
+        root.SetAction(parse => Run(parse, stop));
     }
 
-    private static int Run(ParseResult parse)
+    private static int Run(ParseResult parse, StopSignals? stop)
     {
         if (!TryReadMode(parse, out var mode, out var error))
         {
@@ -88,38 +119,78 @@ public static class PlayCommand
 
         var configuration = AppConfiguration.Build(CommandLineSettings(parse));
         var settings = AppConfiguration.Desktop(configuration);
-        if (!WindowSize.TryParse(settings.Window, out var size))
+        if (WindowSize.Problem(settings.Window, out var size) is { } problem)
         {
-            Console.Error.WriteLine($"The window size '{settings.Window}' is not of the form WxH (for example 540x960).");
-            return ExitCodes.Usage;
+            throw AppConfiguration.Refuse(configuration, "Desktop:Window", settings.Window, problem, "--window");
         }
+        var services = AppConfiguration.Services(configuration);
+        var seed = ReadSeed(configuration);
+        bool autoplay = SettingsCheck.Value(configuration, "Autoplay", false);
+        if (autoplay)
+        {
+            mode = mode with { Autoplay = true };
+        }
+        var dataDir = configuration["DataDir"];
+        using var caseFolder = mode.Case != null && dataDir == null ? new CaseFolder() : null;
+        if (mode.Case != null)
+        {
+            // A benchmark's scene repeats: the same seed, a fresh save that no player's game shares.
+            seed ??= BenchSeed;
+            dataDir ??= caseFolder!.Path;
+            autoplay = false;
+        }
+        SettingsCheck.CheckLogLevels(configuration);
 
-        // Raylib ends the process when it finds no display, so this check comes before any native call.
+        // The windowing layer crashes the process when it finds no usable display, so this comes before any native call.
         if (!DisplayCheck.HasDisplay(out var message))
         {
             Console.Error.WriteLine(message);
             return ExitCodes.NoDisplay;
         }
+        if (mode.ScreenshotPath != null)
+        {
+            OutputChecks.CheckFile(mode.ScreenshotPath, "--screenshot");
+        }
+
+        // One process per save: a second window (or simulation) on it would lose the first one's counts.
+        // A data folder the game cannot write is no reason to stop playing: the store and the event
+        // log say so in a line each and keep the session in memory.
+        string? busy = null;
+        var dataFolder = DataFolder.Resolve(dataDir);
+        using var folderLock = settings.Demo ? null : DataFolderLock.TryAcquire(dataFolder, out busy);
+        if (busy != null)
+        {
+            Console.Error.WriteLine(busy);
+            return ExitCodes.AlreadyRunning;
+        }
 
         using var logging = LoggingSetup.Create(configuration);
         var log = logging.CreateLogger("Bladerow");
         using var session = new DesktopSession();
-        var services = new StandInOptions();
-        configuration.GetSection("Services").Bind(services);
         var boot = new BootOptions
         {
             Services = services,
             Session = session,
-            DataDir = configuration["DataDir"],
-            Seed = configuration.GetValue<int?>("Seed"),
-            Autoplay = configuration.GetValue<bool>("Autoplay"),
+            DataDir = dataDir,
+            Seed = seed,
+            Autoplay = autoplay,
+            BenchCase = mode.Case,
+            ReduceMotion = settings.ReduceMotion,
+            ShowFrameRate = settings.ShowFps,
             Demo = settings.Demo,
             DemoShapes = settings.DemoScene.Shapes,
             DemoLabels = settings.DemoScene.Labels,
         };
         try
         {
-            using var window = new GameWindow(settings, size, logging);
+            // A person's window opens where it last closed; the demo, which holds no lock on the
+            // folder, and the scripted runs leave the remembered placement alone.
+            using var window = new GameWindow(settings, size, logging)
+            {
+                Stop = stop,
+                PlacementFolder = mode.Scripted || settings.Demo ? null : dataFolder,
+                KeepSize = AppConfiguration.GivenForThisRun(configuration, "Desktop:Window"),
+            };
             window.Overlays.Add(new DemoOverlay());
             window.Overlays.Add(new InterfaceOverlay());
             return window.Run(mode, world => WorldBoot.Build(world, boot));
@@ -129,6 +200,22 @@ public static class PlayCommand
             log.LogError("{Message}", e.Message);
             return ExitCodes.WindowFailed;
         }
+    }
+
+    /// <summary>The seed of a benchmark's scene of play when none is given.</summary>
+    public const ulong BenchSeed = 1;
+
+    /// <summary>The seed from --seed or the setting "Seed"; null leaves it to the clock.</summary>
+    private static ulong? ReadSeed(IConfiguration configuration)
+    {
+        var text = configuration["Seed"];
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+        return GameSeed.TryParse(text, out var seed)
+            ? seed
+            : throw AppConfiguration.Refuse(configuration, "Seed", text, GameSeed.Requirement, "--seed");
     }
 
     private static Dictionary<string, string?> CommandLineSettings(ParseResult parse)
@@ -146,6 +233,8 @@ public static class PlayCommand
         Given(_dataDir, "DataDir", v => v);
         Given(_seed, "Seed", v => v?.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Given(_autoplay, "Autoplay", v => v ? "true" : "false");
+        Given(_reduceMotion, "Desktop:ReduceMotion", v => v ? "true" : "false");
+        Given(_showFps, "Desktop:ShowFps", v => v ? "true" : "false");
         Given(_demo, "Desktop:Demo", v => v ? "true" : "false");
         return values;
     }
@@ -158,6 +247,23 @@ public static class PlayCommand
         var frames = parse.GetValue(_frames);
         var bench = parse.GetValue(_benchFrames);
         bool empty = parse.GetValue(_empty);
+        var caseName = parse.GetValue(_benchCase);
+        bool breakdown = parse.GetValue(_breakdown);
+        if (caseName != null && bench == null && screenshot == null)
+        {
+            error = "--bench-case goes with --bench-frames N or --screenshot FILE.";
+            return false;
+        }
+        if (caseName != null && (empty || parse.GetValue(_demo) || parse.GetValue(_autoplay)))
+        {
+            error = "--bench-case plays the game by itself: it goes with neither --empty, --demo nor --autoplay.";
+            return false;
+        }
+        if (breakdown && bench == null)
+        {
+            error = "--breakdown only goes with --bench-frames N.";
+            return false;
+        }
         if (screenshot != null && bench != null)
         {
             error = "--screenshot and --bench-frames cannot be used together.";
@@ -180,23 +286,43 @@ public static class PlayCommand
                 error = "--screenshot needs a file name.";
                 return false;
             }
-            int n = frames ?? 60;
-            if (n < 1)
-            {
-                error = "--frames must be at least 1.";
-                return false;
-            }
-            mode = RunMode.Screenshot(Path.GetFullPath(screenshot), n);
+            mode = RunMode.Screenshot(Path.GetFullPath(screenshot), frames ?? 60);
         }
         else if (bench != null)
         {
-            if (bench < 1)
-            {
-                error = "--bench-frames must be at least 1.";
-                return false;
-            }
             mode = RunMode.Bench(bench.Value, empty);
         }
+        if (caseName != null && BenchCase.TryParse(caseName, out var kind))
+        {
+            mode = mode with { Case = kind };
+        }
+        mode = mode with { Breakdown = breakdown };
         return true;
+    }
+
+    /// <summary>A fresh data folder for one benchmark's scene, removed when the run ends.</summary>
+    private sealed class CaseFolder : IDisposable
+    {
+        public CaseFolder()
+        {
+            Path = Directory.CreateTempSubdirectory("bladerow-bench-").FullName;
+        }
+
+        public string Path { get; }
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(Path, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open (the log of a store being closed) leaves the folder behind; it is in the temporary folder.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
     }
 }

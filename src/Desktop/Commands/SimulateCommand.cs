@@ -1,8 +1,13 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using Bladerow.Desktop.Configuration;
+using Bladerow.Desktop.Hosting;
+using Bladerow.Engine.Assets;
 using Bladerow.Engine.Diagnostics;
 using Bladerow.Engine.Storage;
+using Bladerow.Game.GameStruct;
+using Bladerow.Game.Play;
 using Bladerow.Game.Simulation;
 
 namespace Bladerow.Desktop.Commands;
@@ -11,32 +16,31 @@ namespace Bladerow.Desktop.Commands;
 /// "bladerow simulate": boots the game headless (no window, no native library) and plays a range of
 /// levels with a scripted finger, printing one JSON line per level and a summary line. The output
 /// depends only on the options, so the same seed prints the same lines on every run; the wall time
-/// goes to the error stream. Several seeds (<c>--seeds A-B</c>) each play the whole range on a game
-/// of their own, shared out to worker processes (<c>--jobs</c>), and print the same lines in the same
-/// order whatever the number of workers.
+/// and the game's warnings and errors go to the error stream. Every option is checked, and the data
+/// folder proved writable and taken for this process, before anything is written; SIGINT or SIGTERM
+/// ends the run after the level in play, with the saved game closed properly and no summary line. A
+/// run in which the frame loop had to contain an exception finishes its levels and then exits with
+/// <see cref="ExitCodes.ContainedErrors"/>. Several seeds (<c>--seeds A-B</c>) each play the whole range
+/// on a game of their own, shared out to worker processes (<c>--jobs</c>), and print the same lines in
+/// the same order whatever the number of workers.
 /// </summary>
 public static class SimulateCommand
 {
     private static readonly Option<string> _levels = new("--levels")
     {
-        Description = "Level rows to play, as FIRST-LAST or one row (default 1-77).",
+        Description = "Level rows to play, as FIRST-LAST or one row.",
         HelpName = "RANGE",
         DefaultValueFactory = _ => "1-77",
     };
 
     private static readonly Option<string> _policy = new("--policy")
     {
-        Description = "The scripted finger: hold, release, pulse, script (each level's playthrough) or human (the playthrough with a human-like player's timing) (default pulse).",
+        Description = "The scripted finger: hold, release, pulse, script (each level's playthrough) or human (the playthrough with a human-like player's timing).",
         HelpName = "NAME",
         DefaultValueFactory = _ => "pulse",
     };
 
-    private static readonly Option<ulong> _seed = new("--seed")
-    {
-        Description = "Seed of the game's one random source and of the human-like player's timing (default 1).",
-        HelpName = "S",
-        DefaultValueFactory = _ => 1UL,
-    };
+    private static readonly Option<ulong?> _seed = CommonOptions.Seed("Seed of the game's one random source and of the human-like player's timing, from 0 to 18446744073709551615.", 1);
 
     private static readonly Option<string> _seeds = new("--seeds")
     {
@@ -44,11 +48,7 @@ public static class SimulateCommand
         HelpName = "A-B",
     };
 
-    private static readonly Option<int?> _jobs = new("--jobs")
-    {
-        Description = "Worker processes that share out the seeds (default: the machine's cores).",
-        HelpName = "N",
-    };
+    private static readonly Option<int?> _jobs = CommonOptions.Count("--jobs", "Worker processes that share out the seeds (default: the machine's cores).", 1);
 
     private static readonly Option<string> _skill = new("--skill")
     {
@@ -56,11 +56,7 @@ public static class SimulateCommand
         HelpName = "SKILL",
     };
 
-    private static readonly Option<int?> _fps = new("--fps")
-    {
-        Description = "Frames per simulated second (default 50, one physics step a frame; the window runs at 70).",
-        HelpName = "N",
-    };
+    private static readonly Option<int?> _fps = CommonOptions.Count("--fps", "Frames per simulated second, from 10 to 1000 (default 50, one physics step a frame; the window runs at 70).", 10);
 
     private static readonly Option<string> _content = new("--content")
     {
@@ -68,11 +64,7 @@ public static class SimulateCommand
         HelpName = "DIR",
     };
 
-    private static readonly Option<string> _dataDir = new("--data-dir")
-    {
-        Description = "Folder of a saved game to play on and update (default: a fresh game kept in memory).",
-        HelpName = "DIR",
-    };
+    private static readonly Option<string> _dataDir = CommonOptions.DataDir("Folder of a saved game to play on and update (default: a fresh game kept in memory).");
 
     /// <summary>The options as given; null where one was left out.</summary>
     public sealed record Arguments(
@@ -86,7 +78,7 @@ public static class SimulateCommand
         string? Content = null,
         string? DataDir = null);
 
-    public static Command Build()
+    public static Command Build(StopSignals? stop = null)
     {
         var command = new Command("simulate", "Play levels headless with a scripted finger and print the results as JSON lines.");
         foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir })
@@ -105,18 +97,20 @@ public static class SimulateCommand
                 parse.GetValue(_content),
                 parse.GetValue(_dataDir)),
             Console.Out,
-            Console.Error));
+            Console.Error,
+            stop: stop));
         return command;
     }
 
-    public static int Run(string levels, string policy, ulong seed, string? dataDir, TextWriter output, TextWriter errors) =>
-        Run(new Arguments(levels, policy, seed, DataDir: dataDir), output, errors);
+    /// <param name="prepare">Runs on the fresh world before any scene loads (tests give it faults to contain).</param>
+    public static int Run(string levels, string policy, ulong seed, string? dataDir, TextWriter output, TextWriter errors, StopSignals? stop = null, Action<Engine.Core.World>? prepare = null) =>
+        Run(new Arguments(levels, policy, seed, DataDir: dataDir), output, errors, stop: stop, prepare: prepare);
 
     /// <summary>
     /// Runs the command; <paramref name="worker"/> starts a worker process (this program again unless
     /// given), which is handed "simulate" and the options for its share of the seeds.
     /// </summary>
-    public static int Run(Arguments args, TextWriter output, TextWriter errors, WorkerProcesses.Command? worker = null)
+    public static int Run(Arguments args, TextWriter output, TextWriter errors, WorkerProcesses.Command? worker = null, StopSignals? stop = null, Action<Engine.Core.World>? prepare = null)
     {
         string? problem = Validate(args, out var request, out int jobs);
         if (problem != null)
@@ -125,42 +119,54 @@ public static class SimulateCommand
             return ExitCodes.Usage;
         }
 
+        var sink = new ErrorWriterSink(errors, LogLevel.Warning);
         SqliteKeyValueStore? store = null;
+        DataFolderLock? folderLock = null;
         try
         {
-            if (!string.IsNullOrWhiteSpace(args.DataDir))
+            if (args.DataDir != null)
             {
-                var log = new EngineLog();
-                log.Sink = new ErrorWriterSink(errors);
-                store = SqliteKeyValueStore.Open(Path.Combine(DataFolder.Resolve(args.DataDir), SqliteKeyValueStore.DefaultFileName), log);
+                var opened = TryOpenStore(args.DataDir, errors, out store, out folderLock);
+                if (opened != ExitCodes.Ok)
+                {
+                    return opened;
+                }
             }
             var clock = Stopwatch.StartNew();
-            (int Levels, double GameSeconds)? done;
+            SimulationBatch.Outcome done;
             if (jobs > 1 && request.SeedCount > 1)
             {
-                request.Boot(request.FirstSeed);
-                if (!RowsExist(request, errors))
-                {
-                    return ExitCodes.Usage;
-                }
                 var command = worker ?? WorkerProcesses.Command.ThisProgram();
                 done = SimulationBatch.RunInWorkers(request, jobs, part => command.Start(["simulate", .. WorkerArguments(part)]), output);
             }
             else
             {
-                done = SimulationBatch.RunHere(request, output, store, () => RowsExist(request, errors));
+                done = SimulationBatch.RunHere(request, output, store, world =>
+                {
+                    world.Log.Sink = sink;
+                    // Play every level even past a failing callback; the exit code tells of it at the end.
+                    world.Errors.RethrowAtFrameEnd = false;
+                    prepare?.Invoke(world);
+                }, stop?.Token ?? default);
             }
-            if (done is not var (played, seconds))
+            if (done.Stopped && stop != null)
             {
-                return ExitCodes.Usage;
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulate stopped by {stop.SignalName} after {done.Levels} of {(long)(request.LastLevel - request.FirstLevel + 1) * request.SeedCount} levels; the saved game keeps what they made."));
+                return stop.ExitCode;
             }
             double wall = clock.Elapsed.TotalSeconds;
-            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {played} levels ({seconds:0} s of play) in {wall:0.000} s, {seconds / Math.Max(wall, 1e-9):0}x real time"));
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {done.Levels} levels ({done.GameSeconds:0} s of play) in {wall:0.000} s, {done.GameSeconds / Math.Max(wall, 1e-9):0}x real time"));
+            if (done.Contained > 0)
+            {
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{done.Contained} exceptions of the game's callbacks were contained during the run (logged above); the results may not be what the game would give."));
+                return ExitCodes.ContainedErrors;
+            }
             return ExitCodes.Ok;
         }
         finally
         {
             store?.Dispose();
+            folderLock?.Dispose();
         }
     }
 
@@ -196,11 +202,11 @@ public static class SimulateCommand
         jobs = args.Jobs ?? Environment.ProcessorCount;
         if (!TryParseRange(args.Levels, out int first, out int last))
         {
-            return $"--levels '{args.Levels}' is not a row or a range FIRST-LAST of rows from 1 (for example 1-77).";
+            return $"--levels is '{args.Levels}': it must be a row or a range FIRST-LAST of rows from 1, such as 1-77.";
         }
         if (Array.IndexOf(FingerPolicy.Names, args.Policy) < 0)
         {
-            return $"--policy '{args.Policy}' is not one of: {string.Join(", ", FingerPolicy.Names)}.";
+            return $"--policy is '{args.Policy}': it must be one of {string.Join(", ", FingerPolicy.Names)}.";
         }
         var skill = HumanSkill.Skilled;
         if (args.Skill != null)
@@ -209,11 +215,11 @@ public static class SimulateCommand
             {
                 return "--skill sets the human-like player's timing; it goes with --policy human.";
             }
-            skill = HumanTiming.Parse(args.Skill) ?? HumanSkill.Skilled;
-            if (HumanTiming.Parse(args.Skill) == null)
+            if (HumanTiming.Parse(args.Skill) is not { } parsed)
             {
-                return $"--skill '{args.Skill}' is not one of: {string.Join(", ", HumanTiming.SkillNames)}.";
+                return $"--skill is '{args.Skill}': it must be one of {string.Join(", ", HumanTiming.SkillNames)}.";
             }
+            skill = parsed;
         }
         ulong firstSeed = args.Seed ?? 1UL;
         ulong lastSeed = firstSeed;
@@ -225,19 +231,19 @@ public static class SimulateCommand
             }
             if (!TryParseSeeds(args.Seeds, out firstSeed, out lastSeed))
             {
-                return $"--seeds '{args.Seeds}' is not a range A-B of seeds with A no larger than B (for example 1-8).";
+                return $"--seeds is '{args.Seeds}': it must be a range A-B of seeds with A no larger than B, such as 1-8.";
             }
         }
         if (jobs < 1)
         {
-            return $"--jobs {jobs} is not a number of workers from 1.";
+            return $"--jobs is '{jobs}': it must be a whole number of at least 1.";
         }
         float frameSeconds = SimulationRunner.FrameSeconds;
         if (args.Fps != null)
         {
             if (args.Fps is < 10 or > 1000)
             {
-                return $"--fps {args.Fps} is outside 10 to 1000 frames per second.";
+                return $"--fps is '{args.Fps}': it must be from 10 to 1000 frames per second.";
             }
             frameSeconds = 1f / args.Fps.Value;
         }
@@ -247,10 +253,10 @@ public static class SimulateCommand
             content = Path.GetFullPath(args.Content);
             if (!Directory.Exists(Path.Combine(content, "Data")))
             {
-                return $"--content '{args.Content}' is not a content folder (it has no Data folder).";
+                return $"--content is '{args.Content}': it is not a content folder (it has no Data folder).";
             }
         }
-        if (!string.IsNullOrWhiteSpace(args.DataDir))
+        if (args.DataDir != null)
         {
             if (lastSeed != firstSeed)
             {
@@ -261,22 +267,92 @@ public static class SimulateCommand
                 return $"--policy {args.Policy} starts every level from the record its playthrough was made on; it does not play a saved game (--data-dir).";
             }
         }
+        if (MissingRow(first, last, content) is { } missing)
+        {
+            return $"--levels is '{args.Levels}': {missing}.";
+        }
         request = new SimulationRequest(first, last, args.Policy, skill, firstSeed, lastSeed, frameSeconds, content);
         return null;
     }
 
-    /// <summary>Whether every row asked for exists in the booted game's level table.</summary>
-    private static bool RowsExist(SimulationRequest request, TextWriter errors)
+    /// <summary>
+    /// Takes the data folder <paramref name="dataDir"/> for this process and opens its saved game; the
+    /// exit code to stop with otherwise. Refuses, in one line, a folder that cannot be made or written
+    /// (<see cref="ExitCodes.Usage"/>), a folder another process holds (<see cref="ExitCodes.AlreadyRunning"/>)
+    /// and a store that could only be kept in memory (<see cref="ExitCodes.Failed"/>: the results would
+    /// be lost). What is set is closed by the caller.
+    /// </summary>
+    private static int TryOpenStore(string dataDir, TextWriter errors, out SqliteKeyValueStore? store, out DataFolderLock? folderLock)
     {
-        for (int row = request.FirstLevel; row <= request.LastLevel; row++)
+        store = null;
+        folderLock = null;
+        if (string.IsNullOrWhiteSpace(dataDir))
         {
-            if (Game.Play.LevelsInfoMgr.Instance.GetLevelInfo(row) == null)
+            errors.WriteLine($"--data-dir is '{dataDir}': it needs the name of a folder.");
+            return ExitCodes.Usage;
+        }
+        string folder;
+        try
+        {
+            folder = OutputChecks.PrepareFolder(DataFolder.Resolve(dataDir), "--data-dir");
+        }
+        catch (SettingsException e)
+        {
+            errors.WriteLine(e.Message);
+            return ExitCodes.Usage;
+        }
+        folderLock = DataFolderLock.TryAcquire(folder, out var busy);
+        if (folderLock == null)
+        {
+            errors.WriteLine(busy);
+            return ExitCodes.AlreadyRunning;
+        }
+        var sink = new OpeningSink(errors);
+        var file = Path.Combine(folder, SqliteKeyValueStore.DefaultFileName);
+        store = SqliteKeyValueStore.Open(file, new EngineLog { Sink = sink });
+        if (!store.IsPersistent)
+        {
+            errors.WriteLine($"The saved game {file} cannot be opened ({Reason(sink.Held)}), so nothing is played.");
+            return ExitCodes.Failed;
+        }
+        sink.Release();
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>The reason in the store's "cannot be opened (REASON); ..." line, which goes on to say the game would play in memory.</summary>
+    private static string Reason(List<string> notes)
+    {
+        var line = notes.Count > 0 ? notes[^1] : "";
+        const string Opening = "cannot be opened (";
+        int start = line.IndexOf(Opening, StringComparison.Ordinal);
+        int end = line.LastIndexOf(");", StringComparison.Ordinal);
+        return start >= 0 && end > start ? line[(start + Opening.Length)..end] : "it could only be kept in memory";
+    }
+
+    /// <summary>Why rows <paramref name="first"/> to <paramref name="last"/> cannot all be played, read from the level table before the game boots; null when they can.</summary>
+    private static string? MissingRow(int first, int last, string? contentRoot)
+    {
+        var content = new ResourceLibrary { ContentRoot = contentRoot ?? ResourceLibrary.FindContentRoot() };
+        var table = content.LoadJson<LevelInfos>(LevelsInfoMgr.Path)
+            ?? throw new InvalidDataException($"The level table '{LevelsInfoMgr.Path}' is missing from the content folder {content.ContentRoot ?? "(none)"}.");
+        var rows = new HashSet<int>();
+        foreach (var unit in table.Infos)
+        {
+            if (unit != null)
             {
-                errors.WriteLine($"--levels: level row {row} does not exist.");
-                return false;
+                rows.Add(unit.lv_id);
             }
         }
-        return true;
+        for (int row = first; row <= last; row++)
+        {
+            if (!rows.Contains(row))
+            {
+                return rows.Count == 0
+                    ? $"the level table has no rows, so row {row} does not exist"
+                    : $"there is no level row {row} (the rows go from {rows.Min()} to {rows.Max()})";
+            }
+        }
+        return null;
     }
 
     private static bool TryParseRange(string text, out int first, out int last)
@@ -297,20 +373,51 @@ public static class SimulateCommand
         first = last = 0;
         var parts = text.Split('-');
         return parts.Length is 1 or 2
-            && ulong.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out first)
-            && ulong.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out last)
+            && GameSeed.TryParse(parts[0], out first)
+            && GameSeed.TryParse(parts[^1], out last)
             && last >= first;
     }
 
-    private sealed class ErrorWriterSink : ILogSink
+    /// <summary>
+    /// The store's log: held back while the store opens (a store that cannot open is told of in one
+    /// line of our own), then written out, and every later line (a full disk, say) goes straight on.
+    /// </summary>
+    private sealed class OpeningSink(TextWriter errors) : ILogSink
     {
-        private readonly TextWriter _errors;
+        private bool _released;
 
-        public ErrorWriterSink(TextWriter errors)
+        public List<string> Held { get; } = new();
+
+        public void Write(LogLevel level, string message)
         {
-            _errors = errors;
+            if (_released)
+            {
+                errors.WriteLine(message);
+            }
+            else
+            {
+                Held.Add(message);
+            }
         }
 
-        public void Write(LogLevel level, string message) => _errors.WriteLine(message);
+        public void Release()
+        {
+            foreach (var line in Held)
+            {
+                errors.WriteLine(line);
+            }
+            _released = true;
+        }
+    }
+
+    private sealed class ErrorWriterSink(TextWriter errors, LogLevel least) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level >= least)
+            {
+                errors.WriteLine(message);
+            }
+        }
     }
 }

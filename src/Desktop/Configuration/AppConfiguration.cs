@@ -1,30 +1,93 @@
+using Bladerow.Services;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Configuration.EnvironmentVariables;
 
 namespace Bladerow.Desktop.Configuration;
 
 /// <summary>
 /// The layered configuration: appsettings.json beside the executable, then environment variables
-/// starting with BLADEROW__ ("__" separates sections), then what the command line gave.
+/// starting with BLADEROW__ ("__" separates sections), then what the command line gave. Every value
+/// is checked before it is used, so a bad one ends the run with one line naming the setting, its
+/// value and where it came from.
 /// </summary>
 public static class AppConfiguration
 {
     public const string EnvironmentPrefix = "BLADEROW__";
 
+    public const string FileName = "appsettings.json";
+
+    /// <summary>Reads the layers; a settings file that is not valid JSON throws a <see cref="SettingsException"/> naming it.</summary>
     public static IConfigurationRoot Build(IReadOnlyDictionary<string, string?> commandLine, string? baseDirectory = null)
     {
         var dir = baseDirectory ?? AppContext.BaseDirectory;
-        return new ConfigurationBuilder()
+        var builder = new ConfigurationBuilder()
             .SetBasePath(dir)
-            .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false)
+            .AddJsonFile(FileName, optional: true, reloadOnChange: false)
             .AddEnvironmentVariables(EnvironmentPrefix)
-            .AddInMemoryCollection(commandLine)
-            .Build();
+            .AddInMemoryCollection(commandLine);
+        try
+        {
+            return builder.Build();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            var reason = e;
+            while (reason.InnerException != null)
+            {
+                reason = reason.InnerException;
+            }
+            throw new SettingsException($"The settings file {Path.Combine(dir, FileName)} cannot be read: {SettingsCheck.OneLine(reason.Message)}", e);
+        }
     }
 
-    public static DesktopSettings Desktop(IConfiguration configuration)
+    public static DesktopSettings Desktop(IConfiguration configuration) =>
+        SettingsCheck.Bind(configuration, "Desktop", new DesktopSettings());
+
+    /// <summary>The settings of the service stand-ins (the "Services" section).</summary>
+    public static StandInOptions Services(IConfiguration configuration) =>
+        SettingsCheck.Bind(configuration, "Services", new StandInOptions());
+
+    /// <summary>
+    /// Who gave <paramref name="key"/>: <paramref name="option"/> when the command line did, else
+    /// "the setting KEY (in FILE)" or "the setting KEY (from BLADEROW__...)".
+    /// </summary>
+    public static string Describe(IConfiguration configuration, string key, string? option = null)
     {
-        var settings = new DesktopSettings();
-        configuration.GetSection("Desktop").Bind(settings);
-        return settings;
+        var providers = (configuration as IConfigurationRoot)?.Providers.ToList() ?? [];
+        for (int i = providers.Count - 1; i >= 0; i--)
+        {
+            if (!providers[i].TryGet(key, out _))
+            {
+                continue;
+            }
+            return providers[i] switch
+            {
+                FileConfigurationProvider file => $"the setting {key} (in {file.Source.FileProvider?.GetFileInfo(file.Source.Path ?? FileName).PhysicalPath ?? FileName})",
+                EnvironmentVariablesConfigurationProvider => $"the setting {key} (from {EnvironmentPrefix}{key.Replace(":", "__", StringComparison.Ordinal)})",
+                _ => option ?? $"the setting {key} (from the command line)",
+            };
+        }
+        return option ?? $"the setting {key}";
+    }
+
+    /// <summary>Whether the command line or the environment gives <paramref name="key"/>, rather than appsettings.json or nobody.</summary>
+    public static bool GivenForThisRun(IConfiguration configuration, string key)
+    {
+        var providers = (configuration as IConfigurationRoot)?.Providers.ToList() ?? [];
+        for (int i = providers.Count - 1; i >= 0; i--)
+        {
+            if (providers[i].TryGet(key, out _))
+            {
+                return providers[i] is not FileConfigurationProvider;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The one-line refusal of <paramref name="value"/> for <paramref name="key"/>: "WHO is 'VALUE': REQUIREMENT."</summary>
+    public static SettingsException Refuse(IConfiguration configuration, string key, string? value, string requirement, string? option = null, Exception? inner = null)
+    {
+        var who = Describe(configuration, key, option);
+        return new SettingsException($"{char.ToUpperInvariant(who[0])}{who[1..]} is '{value}': {requirement}.", inner);
     }
 }

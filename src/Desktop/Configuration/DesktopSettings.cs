@@ -19,8 +19,17 @@ public sealed class DesktopSettings
     /// <summary>Try to open a sound device; false keeps the game silent.</summary>
     public bool Sound { get; set; } = true;
 
+    /// <summary>Volume of the sound effects, 0 to 1 (the music keeps its own level under them).</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>Detail of the native library's own log: "None", "Error", "Warning", "Info" or "Debug".</summary>
     public string NativeLog { get; set; } = "Error";
+
+    /// <summary>"Reduce motion and flashes": no camera shake, no screen flashes and no hit-stops.</summary>
+    public bool ReduceMotion { get; set; }
+
+    /// <summary>The frame-rate read-out in the top-right corner of the game ("Frame: 70"), as --show-fps turns it on.</summary>
+    public bool ShowFps { get; set; }
 
     /// <summary>Show the demo scene instead of the game.</summary>
     public bool Demo { get; set; }

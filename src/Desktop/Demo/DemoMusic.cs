@@ -19,6 +19,7 @@ public sealed class DemoMusic : Component
             {
                 source.Clip = clip;
                 source.Loop = true;
+                source.Bus = AudioBus.Music;
                 source.Volume = 0.6f;
                 source.Play();
                 return;

@@ -18,14 +18,18 @@ public sealed class DesktopFonts : IDisposable
 
     private bool _ownsFont;
 
-    private DesktopFonts(Font font, bool ownsFont, string source)
+    private DesktopFonts(Font font, bool ownsFont, string source, DistanceFieldFont? outlines = null)
     {
         Main = font;
         _ownsFont = ownsFont;
         Source = source;
+        Outlines = outlines;
     }
 
     public Font Main { get; }
+
+    /// <summary>The same glyphs as distance fields, for outlined texts in few passes; null for the built-in font (or when they could not be made).</summary>
+    public DistanceFieldFont? Outlines { get; private set; }
 
     /// <summary>The file the font came from, or "built-in".</summary>
     public string Source { get; }
@@ -44,7 +48,7 @@ public sealed class DesktopFonts : IDisposable
         {
             list.Add(c);
         }
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2212]);
         return list.ToArray();
     }
 
@@ -54,13 +58,13 @@ public sealed class DesktopFonts : IDisposable
         {
             if (File.Exists(configuredPath) && TryLoad(configuredPath, out var font))
             {
-                return new DesktopFonts(font, true, configuredPath);
+                return new DesktopFonts(font, true, configuredPath, DistanceFieldFont.Build(configuredPath, AtlasSize, Codepoints(), log));
             }
             log.LogWarning("The font '{Path}' could not be loaded; using {Fallback}.", configuredPath, SystemFontPath);
         }
         if (File.Exists(SystemFontPath) && TryLoad(SystemFontPath, out var system))
         {
-            return new DesktopFonts(system, true, SystemFontPath);
+            return new DesktopFonts(system, true, SystemFontPath, DistanceFieldFont.Build(SystemFontPath, AtlasSize, Codepoints(), log));
         }
         log.LogWarning("No TrueType font found (install fonts-dejavu-core or set Desktop:Font); text uses the small built-in font.");
         return new DesktopFonts(GetFontDefault(), false, "built-in");
@@ -68,6 +72,8 @@ public sealed class DesktopFonts : IDisposable
 
     public void Dispose()
     {
+        Outlines?.Dispose();
+        Outlines = null;
         if (_ownsFont)
         {
             UnloadFont(Main);
@@ -79,7 +85,9 @@ public sealed class DesktopFonts : IDisposable
     {
         var codepoints = Codepoints();
         font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!IsFontValid(font) || font.GlyphCount == 0)
+        // A file the native library cannot read as TrueType comes back as its built-in pixel font,
+        // which is not ours to unload and is no TrueType font.
+        if (!IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == GetFontDefault().Texture.Id)
         {
             return false;
         }

@@ -22,6 +22,19 @@ public sealed class FrameStats
 
     public double Median => Percentile(50);
 
+    public double Mean
+    {
+        get
+        {
+            double sum = 0;
+            for (int i = 0; i < Count; i++)
+            {
+                sum += _times[i];
+            }
+            return Count == 0 ? 0 : sum / Count;
+        }
+    }
+
     /// <summary>The frame time that <paramref name="percent"/> percent of frames stay at or under (nearest rank).</summary>
     public double Percentile(double percent)
     {

@@ -8,6 +8,7 @@ using Bladerow.Desktop.Rendering;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.Audio;
 using Bladerow.Engine.Core;
+using Bladerow.Engine.Hosting;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -17,11 +18,16 @@ namespace Bladerow.Desktop.Hosting;
 /// <summary>
 /// The desktop window and its loop. It opens the window, makes the world and gives it its
 /// desktop services (log, content folder, sound, pictures from templates), lets the boot fill it,
-/// then per frame: report the pointer (left button, touch or space bar) and the screen size to
-/// the world, run the world's frame, refill sound, draw the scene, its labels and the overlays.
-/// Closing the window ends the loop; disposing releases everything and closes the world's store.
+/// then per frame: report the pointer (left button, touch, space bar or a gamepad button) and the
+/// screen size to the world, run the world's frame, refill sound, draw the scene, its labels, the
+/// edge vignette and the overlays. While the presentation asks for a hit-stop (<see cref="HostEffects"/>)
+/// the window goes on drawing and presenting but runs no world frame, so the world sees the same
+/// frame times as without the stop. A played window that goes to the background pauses as a phone
+/// app does (see GameWindow.Away.cs) and opens where it last closed (GameWindow.Placement.cs).
+/// Closing the window, or a stop signal, ends the loop; disposing releases everything and closes
+/// the world's store.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     public const string Title = "Bladerow";
 
@@ -36,6 +42,7 @@ public sealed class GameWindow : IDisposable
     private SceneRenderer? _renderer;
     private PictureRenderer? _pictures;
     private IAudioBackend? _audio;
+    private readonly VignettePainter _vignette = new();
     private bool _windowOpen;
     private int _appliedFrameRate = int.MinValue;
 
@@ -51,6 +58,21 @@ public sealed class GameWindow : IDisposable
     public List<IOverlayPainter> Overlays { get; } = new();
 
     public World? World { get; private set; }
+
+    /// <summary>SIGINT and SIGTERM: once one came, the loop ends at the next frame and <see cref="Run"/> returns its exit code.</summary>
+    public StopSignals? Stop { get; init; }
+
+    /// <summary>World frames held back for hit-stops so far.</summary>
+    public int HeldFrames { get; private set; }
+
+    /// <summary>Where the play loop learns whether the window has the focus or is minimised (tests give their own).</summary>
+    public IWindowFocus Focus { get; init; } = RaylibWindowFocus.Instance;
+
+    /// <summary>The gamepads, whose buttons hold the finger (tests give their own).</summary>
+    public IGamepadInput Gamepads { get; init; } = RaylibGamepads.Instance;
+
+    /// <summary>The sound backend to use instead of opening the sound device (tests); null opens the device as the settings say.</summary>
+    public IAudioBackend? Sound { get; init; }
 
     /// <summary>Frame times of the last benchmark run.</summary>
     public FrameStats? LastBench { get; private set; }
@@ -70,7 +92,7 @@ public sealed class GameWindow : IDisposable
         {
             RunKind.Screenshot => RunScreenshot(world, mode),
             RunKind.Bench => RunBench(world, mode),
-            _ => RunPlay(world),
+            _ => RunPlay(world, mode),
         };
     }
 
@@ -103,20 +125,30 @@ public sealed class GameWindow : IDisposable
         }
         PinSystemGl();
         SetTraceLogLevel(NativeLogLevel(_settings.NativeLog));
-        var flags = ConfigFlags.ResizableWindow;
+        // Always run: the native library would otherwise stop inside its event poll while the window is
+        // minimised, before the loop could pause the game; the loop idles by itself when away.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (_settings.Antialias)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
         SetConfigFlags(flags);
-        InitWindow(_size.Width, _size.Height, Title);
+        var remembered = PlacementFolder != null ? WindowPlacementStore.Load(PlacementFolder, _log) : null;
+        var opening = OpeningSize(remembered);
+        InitWindow(opening.Width, opening.Height, Title);
         if (!IsWindowReady())
         {
             throw new WindowStartException("The window could not be opened (is the display reachable?).");
         }
         _windowOpen = true;
         SetWindowMinSize(180, 320);
+        if (remembered is { } placement)
+        {
+            Restore(placement);
+        }
         SetExitKey(KeyboardKey.Null);
+        _rawButtons = X11ButtonEvents.TryOpen();
+        IconFile.ApplyToWindow(ResourceLibrary.FindContentRoot(), _log);
         _fonts = DesktopFonts.Load(_settings.Font, _log);
         _renderer = new SceneRenderer();
         _pictures = new PictureRenderer(_renderer);
@@ -127,9 +159,11 @@ public sealed class GameWindow : IDisposable
     {
         var world = new World();
         world.Log.Sink = new EngineLogForwarder(_logging.CreateLogger("Engine"));
+        // A player's game carries on past a failing callback; the log says what failed.
+        world.Errors.RethrowAtFrameEnd = false;
         world.Resources.ContentRoot = ResourceLibrary.FindContentRoot();
         world.Resources.PictureSource = new TemplatePictureSource(world.Resources, _pictures!, _settings.Pictures);
-        _audio ??= RaylibAudioBackend.Start(_settings.Sound, _log);
+        _audio ??= Sound ?? RaylibAudioBackend.Start(_settings.Sound, _log, effectsVolume: _settings.EffectsVolume);
         world.Audio = _audio;
         world.Screen.Width = GetScreenWidth();
         world.Screen.Height = GetScreenHeight();
@@ -144,32 +178,65 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void Frame(World world, float deltaTime, Action? beforePresent = null, bool readPointer = true)
     {
-        if (IsKeyPressed(KeyboardKey.F11))
+        _breakdown?.StartFrame();
+        ReadInput(world, readPointer);
+        if (_fullScreenAsked)
         {
-            ToggleBorderlessWindowed();
-        }
-        if (readPointer)
-        {
-            bool touching = GetTouchPointCount() > 0;
-            bool held = IsMouseButtonDown(MouseButton.Left) || IsKeyDown(KeyboardKey.Space) || touching;
-            world.Input.Report(held, touching ? GetTouchPosition(0) : GetMousePosition());
+            _fullScreenAsked = false;
+            ToggleFullScreen();
         }
         int width = GetScreenWidth();
         int height = GetScreenHeight();
         world.Screen.Width = width;
         world.Screen.Height = height;
 
-        world.Frame(deltaTime);
+        var effects = world.GetSystem<HostEffects>();
+        if (effects != null && effects.TakeHeldFrame(deltaTime))
+        {
+            HeldFrames++;
+        }
+        else
+        {
+            world.Frame(deltaTime);
+        }
         _audio?.Update();
+        _breakdown?.Lap(FramePass.World);
 
+        Draw(world, width, height, beforePresent);
+    }
+
+    /// <summary>Draws the world as it stands (the scene, its labels, the edge flash, the overlays) and shows it; showing polls the window's events.</summary>
+    private void Draw(World world, int width, int height, Action? beforePresent)
+    {
         BeginDrawing();
         _renderer!.Draw(world, width, height, _fonts!);
+        if (world.GetSystem<HostEffects>() is { } effects)
+        {
+            _vignette.Paint(effects, width, height);
+        }
+        LapOverlay(FramePass.Overlays);
         for (int i = 0; i < Overlays.Count; i++)
         {
             Overlays[i].Paint(world, _fonts!);
+            LapOverlay(Overlays[i] is InterfaceOverlay ? FramePass.Interface : FramePass.Overlays);
         }
         beforePresent?.Invoke();
         EndDrawing();
+        if (_breakdown is { } breakdown)
+        {
+            breakdown.Lap(FramePass.Present);
+            breakdown.EndFrame();
+        }
+    }
+
+    /// <summary>While a breakdown is recorded: waits for what the overlay drew and counts it to <paramref name="pass"/>.</summary>
+    private void LapOverlay(FramePass pass)
+    {
+        if (_breakdown is { } breakdown)
+        {
+            GlDirect.Finish();
+            breakdown.Lap(pass);
+        }
     }
 
     /// <summary>The pixels drawn so far in this frame, as PNG, written to <paramref name="path"/> (folders made as needed).</summary>
@@ -224,11 +291,15 @@ public sealed class GameWindow : IDisposable
         _fonts = null;
         (_audio as IDisposable)?.Dispose();
         _audio = null;
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         if (_windowOpen)
         {
+            KeepPlacement();
             CloseWindow();
             _windowOpen = false;
         }
+        World?.Errors.ReportRepeats();
         if (World?.Store is IDisposable store)
         {
             store.Dispose();
@@ -236,57 +307,58 @@ public sealed class GameWindow : IDisposable
         World = null;
     }
 
-    private int RunPlay(World world)
+    private int RunPlay(World world, RunMode mode)
     {
-        while (!WindowShouldClose())
+        // The loop keeps the frame rate itself: the native library would sleep out each frame and
+        // read the input once afterwards, losing a click that begins and ends within the sleep.
+        ApplyFrameRate(0);
+        long next = Stopwatch.GetTimestamp();
+        while (!WindowShouldClose() && !Stopping)
         {
-            ApplyFrameRate(world.TargetFrameRate > 0 ? world.TargetFrameRate : 60);
+            if (!mode.Scripted && CheckAway(world))
+            {
+                IdleWhileAway(world);
+                continue;
+            }
             Frame(world, Math.Clamp(GetFrameTime(), 0f, 0.1f));
+            WaitForNextFrame(world, ref next, world.TargetFrameRate > 0 ? world.TargetFrameRate : 60);
         }
-        _log.LogInformation("Window closed.");
-        return 0;
+        return Closed();
     }
 
     private int RunScreenshot(World world, RunMode mode)
     {
         ApplyFrameRate(0);
         var path = mode.ScreenshotPath!;
-        for (int frame = 1; frame <= mode.Frames && !WindowShouldClose(); frame++)
+        if (!SetUpCase(world, mode))
+        {
+            return Closed();
+        }
+        for (int frame = 1; frame <= mode.Frames && !WindowShouldClose() && !Stopping; frame++)
         {
             bool last = frame == mode.Frames;
-            Frame(world, ScriptedFrameTime, last ? () => WriteScreenshot(path) : null);
+            _case?.BeforeFrame(ScriptedFrameTime);
+            Frame(world, ScriptedFrameTime, last ? () => WriteScreenshot(path) : null, readPointer: _case == null);
+        }
+        if (Stopping)
+        {
+            return Closed();
         }
         _log.LogInformation("Screenshot of frame {Frames} written to {Path}.", mode.Frames, path);
         return 0;
     }
 
-    private int RunBench(World world, RunMode mode)
+    private bool Stopping => Stop?.Requested == true;
+
+    /// <summary>Says why the loop ended; the exit code of a stop signal, else 0.</summary>
+    private int Closed()
     {
-        ApplyFrameRate(0);
-        var stats = new FrameStats(mode.Frames);
-        long previous = Stopwatch.GetTimestamp();
-        for (int frame = 0; frame < mode.Frames && !WindowShouldClose(); frame++)
+        if (Stopping)
         {
-            if (mode.Empty)
-            {
-                BeginDrawing();
-                ClearBackground(Color.SkyBlue);
-                EndDrawing();
-            }
-            else
-            {
-                Frame(world, ScriptedFrameTime);
-            }
-            long now = Stopwatch.GetTimestamp();
-            stats.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
-            previous = now;
+            _log.LogInformation("Stopped by {Signal}; saving and closing.", Stop!.SignalName);
+            return Stop.ExitCode;
         }
-        LastBench = stats;
-        var what = mode.Empty ? "empty window" : "scene";
-        var detail = mode.Empty ? "" : string.Create(CultureInfo.InvariantCulture,
-            $", {_renderer!.LastDrawnRenderers} meshes ({_renderer.LastTriangles} triangles) drawn in {_renderer.LastDrawCalls} calls");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench {what}: {stats.Count} frames at {GetScreenWidth()}x{GetScreenHeight()}, median {stats.Median:F2} ms, p95 {stats.Percentile(95):F2} ms{detail}"));
+        _log.LogInformation("Window closed.");
         return 0;
     }
 

@@ -20,7 +20,7 @@ public sealed class InterfaceOverlay : IOverlayPainter, IDisposable
         {
             return;
         }
-        _painter ??= new UIPainter(fonts.Main);
+        _painter ??= new UIPainter(fonts.Main, outlines: fonts.Outlines);
         if (!ReferenceEquals(ui.TextMeasurer, _painter.TextMeasurer))
         {
             ui.TextMeasurer = _painter.TextMeasurer;

@@ -1,8 +1,19 @@
+using Bladerow.Game.Simulation;
+
 namespace Bladerow.Desktop.Hosting;
 
-/// <summary>How the window runs: played by a person, or a fixed number of frames for a screenshot or a benchmark.</summary>
-public sealed record RunMode(RunKind Kind, int Frames = 0, string? ScreenshotPath = null, bool Empty = false)
+/// <summary>
+/// How the window runs: played by a person, played by itself (<see cref="Autoplay"/>), or a fixed
+/// number of frames for a screenshot or a benchmark.
+/// </summary>
+public sealed record RunMode(RunKind Kind, int Frames = 0, string? ScreenshotPath = null, bool Empty = false, bool Autoplay = false)
 {
+    /// <summary>Development: the scene of play a benchmark or a screenshot counts its frames in, once it is set up; null counts from the first frame.</summary>
+    public BenchCaseKind? Case { get; init; }
+
+    /// <summary>Development: a benchmark also times the frame's passes apart.</summary>
+    public bool Breakdown { get; init; }
+
     public static readonly RunMode Play = new(RunKind.Play);
 
     public static RunMode Screenshot(string path, int frames) => new(RunKind.Screenshot, frames, path);
@@ -11,4 +22,11 @@ public sealed record RunMode(RunKind Kind, int Frames = 0, string? ScreenshotPat
 
     /// <summary>Scripted runs advance exact frames of 1/60 s so they give the same picture every time.</summary>
     public bool FixedFrameTime => Kind != RunKind.Play;
+
+    /// <summary>
+    /// Nobody plays it: a screenshot, a benchmark or a run that plays itself. It never pauses when the
+    /// window loses its focus (such runs often have no window manager to give it), and it neither
+    /// takes nor keeps the remembered window placement.
+    /// </summary>
+    public bool Scripted => Kind != RunKind.Play || Autoplay;
 }

@@ -1,15 +1,26 @@
 using System.Numerics;
 using Bladerow.Desktop.Fonts;
+using Bladerow.Desktop.UI;
 using Bladerow.Engine.Rendering;
 using static Raylib_cs.Raylib;
+using EngineColor = Bladerow.Engine.Mathematics.Color;
 
 namespace Bladerow.Desktop.Rendering;
 
-/// <summary>Draws every 3D label as outlined screen text centred on its projected point.</summary>
+/// <summary>
+/// Draws every 3D label as outlined screen text centred on its projected point: from the font's
+/// distance fields when the window has them (an outline pass and a fill pass for all the labels,
+/// in one draw call), else pass by pass.
+/// </summary>
 internal sealed unsafe class LabelPainter
 {
+    private int[] _codepoints = new int[32];
+
     /// <summary>Labels smaller than this are noise, not text: far ones are left out.</summary>
     private const float MinReadablePixels = 9f;
+
+    /// <summary>Labels nearly gone in the fog are left out.</summary>
+    private const float MinVisibility = 0.05f;
 
     private static readonly Vector2[] _outlineDirections =
     [
@@ -20,6 +31,8 @@ internal sealed unsafe class LabelPainter
     public void Draw(ComponentSet<Label3D> labels, Camera camera, int width, int height, DesktopFonts fonts)
     {
         var font = fonts.Main;
+        var outlines = fonts.Outlines;
+        bool shaded = false;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -28,7 +41,8 @@ internal sealed unsafe class LabelPainter
                 continue;
             }
             var p = camera.WorldToScreenPoint(label.WorldAnchor);
-            if (p.Z <= camera.NearClip)
+            float seen = Visibility(camera, p.Z);
+            if (seen <= 0f)
             {
                 continue;
             }
@@ -53,16 +67,59 @@ internal sealed unsafe class LabelPainter
                     continue;
                 }
                 float outline = label.OutlineWidth * height / Label3D.ReferenceHeight;
-                if (outline > 0.25f && label.OutlineColor.A > 0f)
+                bool outlined = outline > 0.25f && label.OutlineColor.A > 0f;
+                if (outlines != null && outlines.CanDilate(size, outlined ? outline : 0f))
                 {
-                    var outlineColor = ColorConvert.ToRaylib(label.OutlineColor);
+                    if (!shaded)
+                    {
+                        BeginShaderMode(outlines.Shader.Shader);
+                        shaded = true;
+                    }
+                    int n = FontMetrics.Decode(label.Text, ref _codepoints);
+                    var cps = _codepoints.AsSpan(0, n);
+                    if (outlined)
+                    {
+                        outlines.Draw(font, cps, at, size, spacing, ColorConvert.ToRaylib(Faded(label.OutlineColor, seen)), outline);
+                    }
+                    outlines.Draw(font, cps, at, size, spacing, ColorConvert.ToRaylib(Faded(label.Color, seen)), 0f);
+                    continue;
+                }
+                if (outlined)
+                {
+                    var outlineColor = ColorConvert.ToRaylib(Faded(label.OutlineColor, seen));
                     foreach (var d in _outlineDirections)
                     {
                         DrawTextEx(font, (sbyte*)utf8, at + d * outline, size, spacing, outlineColor);
                     }
                 }
-                DrawTextEx(font, (sbyte*)utf8, at, size, spacing, ColorConvert.ToRaylib(label.Color));
+                DrawTextEx(font, (sbyte*)utf8, at, size, spacing, ColorConvert.ToRaylib(Faded(label.Color, seen)));
             }
         }
+        if (shaded)
+        {
+            EndShaderMode();
+        }
     }
+
+    /// <summary>
+    /// How much of a label <paramref name="depth"/> ahead of the camera shows: nothing behind the
+    /// near plane or beyond the far one, and fading as the fog does (its square), so a label never
+    /// floats over an enemy the fog has hidden.
+    /// </summary>
+    internal static float Visibility(Camera camera, float depth)
+    {
+        if (depth <= camera.NearClip || depth > camera.FarClip)
+        {
+            return 0f;
+        }
+        if (camera.FogEnd <= camera.FogStart)
+        {
+            return 1f;
+        }
+        float f = Math.Clamp((depth - camera.FogStart) / (camera.FogEnd - camera.FogStart), 0f, 1f);
+        float seen = 1f - f * f;
+        return seen < MinVisibility ? 0f : seen;
+    }
+
+    private static EngineColor Faded(EngineColor color, float seen) => seen >= 1f ? color : color.WithAlpha(color.A * seen);
 }

@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
 using Bladerow.Desktop.Fonts;
+using Bladerow.Desktop.Hosting;
 using Bladerow.Engine.Core;
 using Bladerow.Engine.Particles;
 using Bladerow.Engine.Rendering;
@@ -66,6 +68,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles sent in the last frame.</summary>
     public int LastTriangles { get; private set; }
 
+    /// <summary>When set (benchmarks), the 3D pass and the labels are timed into it, each waiting for the GPU before its lap.</summary>
+    public FrameBreakdown? Breakdown { get; set; }
+
+    // Stopwatch ticks spent in the driver's calls during this frame's 3D pass, while a breakdown is recorded.
+    private long _submitTicks;
+
     /// <summary>Draws <paramref name="world"/> into the current target, <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height, DesktopFonts fonts)
     {
@@ -73,10 +81,11 @@ internal sealed class SceneRenderer : IDisposable
         var camera = Camera.FindMain(world);
         if (camera == null)
         {
-            ClearBackground(ColorConvert.ToRaylib(_noCameraColor));
+            GlDirect.ClearAll(ColorConvert.ToRaylib(_noCameraColor));
+            LapScene();
             return;
         }
-        ClearBackground(ColorConvert.ToRaylib(camera.ClearColor));
+        GlDirect.ClearAll(ColorConvert.ToRaylib(camera.ClearColor));
         if (camera.SkyColor is { } sky)
         {
             DrawSky(camera, width, height, sky);
@@ -108,8 +117,27 @@ internal sealed class SceneRenderer : IDisposable
         DrawParticles(registry.Particles);
         DrawTransparent();
         End3D();
+        LapScene();
 
         _labels.Draw(registry.Labels, camera, width, height, fonts);
+        if (Breakdown is { } breakdown)
+        {
+            GlDirect.Finish();
+            breakdown.Lap(FramePass.Labels);
+        }
+    }
+
+    /// <summary>Ends the 3D pass's timing: its driver calls apart from the gathering, then the wait for the GPU.</summary>
+    private void LapScene()
+    {
+        if (Breakdown is not { } breakdown)
+        {
+            return;
+        }
+        breakdown.Lap(FramePass.SceneGather);
+        breakdown.Move(FramePass.SceneGather, FramePass.SceneSubmit, _submitTicks);
+        GlDirect.Finish();
+        breakdown.Lap(FramePass.SceneRaster);
     }
 
     /// <summary>The light a world without a <see cref="DirectionalLight"/> is drawn with.</summary>
@@ -151,6 +179,7 @@ internal sealed class SceneRenderer : IDisposable
         LastDrawnRenderers = 0;
         LastDrawCalls = 0;
         LastTriangles = 0;
+        _submitTicks = 0;
         _batchesUsed = 0;
         _openBatch = null;
     }
@@ -180,6 +209,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws everything gathered: the vertex batches filled since the last flush, then one instanced call per big mesh.</summary>
     public void FlushGathered()
     {
+        long start = Breakdown != null ? Stopwatch.GetTimestamp() : 0;
         int first = _batchesUsed;
         while (first > 0 && _batches[first - 1].IndexCount > 0)
         {
@@ -197,6 +227,10 @@ internal sealed class SceneRenderer : IDisposable
             LastDrawCalls++;
         }
         _gathered.Clear();
+        if (Breakdown != null)
+        {
+            _submitTicks += Stopwatch.GetTimestamp() - start;
+        }
     }
 
     private VertexBatch NextBatch()
@@ -233,10 +267,15 @@ internal sealed class SceneRenderer : IDisposable
             }
             var m = r.Node.LocalToWorldMatrix;
             var centre = Vector3.Transform(mesh.BoundsCenter, m);
-            float radius = mesh.BoundsRadius * MaxScale(m);
+            float scale = MaxScale(m);
+            float radius = mesh.BoundsRadius * scale;
             if (!frustum.Intersects(centre, radius))
             {
                 continue;
+            }
+            if (mesh.FarForm is { } far && Vector3.DistanceSquared(centre, cameraPosition) > Square(mesh.FarFormDistance * scale))
+            {
+                mesh = far;
             }
             var color = r.EffectiveColor;
             if (color.A < 0.999f)
@@ -386,6 +425,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         DrawRectangleGradientV(0, 0, width, horizon, ColorConvert.ToRaylib(sky), ColorConvert.ToRaylib(camera.ClearColor));
     }
+
+    private static float Square(float v) => v * v;
 
     private static float MaxScale(in Matrix4x4 m)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Bladerow.Desktop.Fonts;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.UI;
 using Raylib_cs;
@@ -26,16 +27,27 @@ public sealed class UIPainter : IDisposable
     // Texture of the draw call our last triangles went into, while no text has been drawn since.
     private uint? _lastQuadTexture;
 
-    public UIPainter(Font font, Font? boldFont = null)
+    // The batch ends in glyph quads of the native library's font (a text drawn pass by pass).
+    private bool _fontQuads;
+
+    /// <summary>
+    /// Paints with <paramref name="font"/> (and <paramref name="boldFont"/> for bold texts); with
+    /// <paramref name="outlines"/>, the distance fields of <paramref name="font"/>, texts are drawn
+    /// from them: a shadow, an outline and a fill pass in place of one pass per outline direction.
+    /// </summary>
+    public UIPainter(Font font, Font? boldFont = null, DistanceFieldFont? outlines = null)
     {
         Font = font;
         BoldFont = boldFont;
+        Outlines = outlines;
         TextMeasurer = new RaylibTextMeasurer(font, boldFont);
     }
 
     public Font Font { get; }
 
     public Font? BoldFont { get; }
+
+    public DistanceFieldFont? Outlines { get; }
 
     /// <summary>Measures with the same fonts; give it to the interface system so layout matches the drawing.</summary>
     public ITextMeasurer TextMeasurer { get; }
@@ -44,7 +56,12 @@ public sealed class UIPainter : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         _lastQuadTexture = null;
+        _fontQuads = false;
         Rlgl.DisableBackfaceCulling();
+        if (Outlines != null)
+        {
+            BeginShaderMode(Outlines.Shader.Shader);
+        }
         bool scissor = false;
         var scissorRect = default(Rect);
         var commands = list.Commands;
@@ -91,6 +108,10 @@ public sealed class UIPainter : IDisposable
             EndScissorMode();
         }
         Rlgl.DrawRenderBatchActive();
+        if (Outlines != null)
+        {
+            EndShaderMode();
+        }
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -138,9 +159,11 @@ public sealed class UIPainter : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
         }
+        _fontQuads = false;
         Rlgl.CheckRenderBatchLimit(triangles.Count);
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.SetTexture(texture);
+        Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < triangles.Count; i++)
         {
@@ -263,6 +286,29 @@ public sealed class UIPainter : IDisposable
             return;
         }
         float size = cmd.FontSize;
+        // The fields are of the main font; a bold font of its own is drawn pass by pass.
+        var outlines = font.Texture.Id == Font.Texture.Id ? Outlines : null;
+        if (outlines != null && outlines.CanDilate(size, cmd.OutlineWidth))
+        {
+            // Each pass covers every copy (a faux bold has two) before the next begins, as below.
+            var cps = _codepoints.AsSpan(0, count);
+            if (_fontQuads)
+            {
+                Rlgl.DrawRenderBatchActive();
+                _fontQuads = false;
+            }
+            float bold = fakeBold ? FontMetrics.FakeBoldShift(size) : 0f;
+            if (cmd.HasShadow)
+            {
+                FieldGlyphs(outlines, font, cps, at + shadow, size, ToRaylib(cmd.ShadowColor), 0f, bold);
+            }
+            if (cmd.OutlineWidth > 0f)
+            {
+                FieldGlyphs(outlines, font, cps, at, size, ToRaylib(cmd.OutlineColor), cmd.OutlineWidth, bold);
+            }
+            FieldGlyphs(outlines, font, cps, at, size, ToRaylib(cmd.Color), 0f, bold);
+            return;
+        }
         fixed (int* cps = _codepoints)
         {
             if (cmd.HasShadow)
@@ -280,6 +326,16 @@ public sealed class UIPainter : IDisposable
                 }
             }
             Glyphs(font, cps, count, at, size, ToRaylib(cmd.Color), fakeBold);
+        }
+        _fontQuads = true;
+    }
+
+    private static void FieldGlyphs(DistanceFieldFont outlines, Font font, ReadOnlySpan<int> codepoints, Vector2 at, float size, Color color, float dilation, float boldShift)
+    {
+        outlines.Draw(font, codepoints, at, size, 0f, color, dilation);
+        if (boldShift > 0f)
+        {
+            outlines.Draw(font, codepoints, at + new Vector2(boldShift, 0f), size, 0f, color, dilation);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.RegularExpressions;
 
 namespace Bladerow.Engine.Assets;
 
@@ -12,7 +13,9 @@ namespace Bladerow.Engine.Assets;
 /// </summary>
 public static class JsonMapper
 {
+    private const int QuoteLimit = 24;
     private static readonly JsonSerializerOptions _options = CreateOptions();
+    private static readonly Regex _quoted = new("'[^']*'", RegexOptions.CultureInvariant);
 
     /// <summary>The mapper's settings, read-only.</summary>
     public static JsonSerializerOptions Options => _options;
@@ -54,10 +57,14 @@ public static class JsonMapper
         return options;
     }
 
-    /// <summary>The serializer's message without its own 0-based position, plus the JSON path when there is one.</summary>
+    /// <summary>
+    /// The serializer's message without its own 0-based position, plus the JSON path when there is one,
+    /// on one line: a bad literal is quoted with all the text after it, which is cut short here.
+    /// </summary>
     private static string Reason(JsonException e)
     {
-        var message = e.Message;
+        var message = _quoted.Replace(e.Message, static m => m.Length > QuoteLimit + 2 ? m.Value[..(QuoteLimit + 1)] + "…'" : m.Value);
+        message = string.Join(" ", message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         if (cut < 0)
         {

@@ -12,10 +12,16 @@ namespace Bladerow.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component, IUpdatable
 {
+    public const float MinPitch = 0.25f;
+    public const float MaxPitch = 4f;
+
     private const int MaxTrackedShots = 16;
 
     /// <summary>Repeat the main clip until stopped; read when the clip starts.</summary>
     public bool Loop;
+
+    /// <summary>The mixer bus of everything this source plays; read when a sound starts.</summary>
+    public AudioBus Bus = AudioBus.Effects;
 
     private AudioClip? _clip;
     private float _volume = 1f;
@@ -88,6 +94,9 @@ public sealed class AudioSource : Component, IUpdatable
     [field: NotCopied]
     public float LastOneShotVolume { get; private set; }
 
+    [field: NotCopied]
+    public float LastOneShotPitch { get; private set; } = 1f;
+
     /// <summary>Starts the main clip from its beginning (restarting it if it plays). Ignored without a clip or while silent.</summary>
     public void Play()
     {
@@ -97,7 +106,7 @@ public sealed class AudioSource : Component, IUpdatable
         }
         StopMain();
         _backend = World.Audio;
-        _voice = _backend.Play(_clip, _volume, Loop);
+        _voice = _backend.Play(_clip, _volume, Loop, Bus, 1f);
         _playing = true;
         _time = 0;
         PlayCount++;
@@ -111,7 +120,10 @@ public sealed class AudioSource : Component, IUpdatable
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever already sounds, at <paramref name="volume"/> times <see cref="Volume"/>.</summary>
-    public void PlayOneShot(AudioClip clip, float volume = 1f)
+    public void PlayOneShot(AudioClip clip, float volume = 1f) => PlayOneShot(clip, volume, 1f);
+
+    /// <summary>As <see cref="PlayOneShot(AudioClip, float)"/>, at <paramref name="pitch"/> times the clip's speed (clamped to 0.25 to 4).</summary>
+    public void PlayOneShot(AudioClip clip, float volume, float pitch)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!IsActiveAndEnabled)
@@ -119,8 +131,9 @@ public sealed class AudioSource : Component, IUpdatable
             return;
         }
         volume = Math.Clamp(volume, 0f, 1f);
+        pitch = float.IsFinite(pitch) ? Math.Clamp(pitch, MinPitch, MaxPitch) : 1f;
         _backend ??= World.Audio;
-        int voice = _backend.Play(clip, volume * _volume, false);
+        int voice = _backend.Play(clip, volume * _volume, false, Bus, pitch);
         if (voice != 0)
         {
             _shotVoices ??= new int[MaxTrackedShots];
@@ -130,6 +143,7 @@ public sealed class AudioSource : Component, IUpdatable
         OneShotCount++;
         LastOneShotClip = clip;
         LastOneShotVolume = volume;
+        LastOneShotPitch = pitch;
     }
 
     /// <summary>Advances the play position by the frame's real time and notices the end of a clip that does not loop.</summary>

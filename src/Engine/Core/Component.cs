@@ -10,7 +10,9 @@ namespace Bladerow.Engine.Core;
 /// <item><see cref="OnDisable"/> each time it stops being active and enabled;</item>
 /// <item><see cref="OnDestroy"/> once, when it or its node is destroyed (only if it was awoken).</item>
 /// </list>
-/// Start and the per-step hooks run in the order the components were created.
+/// Start and the per-step hooks run in the order the components were created. A hook that throws is
+/// contained by the world (<see cref="Core.World.Errors"/>): the component stays where the hook left it
+/// and the other components carry on.
 /// </summary>
 public abstract class Component
 {
@@ -27,6 +29,8 @@ public abstract class Component
     public long CreationId { get; internal set; }
 
     public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
+
+    internal Node? NodeOrNull => _node;
 
     /// <summary>The world of the node's scene; for a detached node the current world.</summary>
     public World World => _node?.Scene?.World ?? World.Current;
@@ -116,7 +120,13 @@ public abstract class Component
         {
             Awoken = true;
             World.Register(this);
-            Awake();
+            try
+            {
+                Awake();
+            }
+            catch (Exception e) when (World.Errors.Contain(e, this, nameof(Awake)))
+            {
+            }
         }
         RefreshEnabledState();
     }
@@ -131,7 +141,13 @@ public abstract class Component
         IsActiveAndEnabled = should;
         if (should)
         {
-            OnEnable();
+            try
+            {
+                OnEnable();
+            }
+            catch (Exception e) when (World.Errors.Contain(e, this, nameof(OnEnable)))
+            {
+            }
             if (!Started && IsActiveAndEnabled)
             {
                 World.QueueStart(this);
@@ -139,14 +155,20 @@ public abstract class Component
         }
         else
         {
-            OnDisable();
+            RunDisable();
         }
     }
 
     internal void RunStart()
     {
         Started = true;
-        Start();
+        try
+        {
+            Start();
+        }
+        catch (Exception e) when (World.Errors.Contain(e, this, nameof(Start)))
+        {
+        }
     }
 
     internal void RunDestroy()
@@ -158,13 +180,30 @@ public abstract class Component
         if (IsActiveAndEnabled)
         {
             IsActiveAndEnabled = false;
-            OnDisable();
+            RunDisable();
         }
         IsDestroyed = true;
         if (Awoken)
         {
-            OnDestroy();
+            try
+            {
+                OnDestroy();
+            }
+            catch (Exception e) when (World.Errors.Contain(e, this, nameof(OnDestroy)))
+            {
+            }
             World.Unregister(this);
+        }
+    }
+
+    private void RunDisable()
+    {
+        try
+        {
+            OnDisable();
+        }
+        catch (Exception e) when (World.Errors.Contain(e, this, nameof(OnDisable)))
+        {
         }
     }
 }

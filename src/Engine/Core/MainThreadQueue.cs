@@ -11,13 +11,19 @@ public sealed class MainThreadQueue
 
     public int Pending => _queue.Count;
 
-    /// <summary>Runs what was queued before this call; callbacks posted while draining wait for the next frame.</summary>
-    internal void Drain()
+    /// <summary>Runs what was queued before this call; callbacks posted while draining wait for the next frame. One that throws is contained.</summary>
+    internal void Drain(ContainedErrors errors)
     {
         int count = _queue.Count;
         for (int i = 0; i < count && _queue.TryDequeue(out var action); i++)
         {
-            action();
+            try
+            {
+                action();
+            }
+            catch (Exception e) when (errors.Contain(e, action, "main-thread callback"))
+            {
+            }
         }
     }
 }

@@ -21,6 +21,8 @@ namespace Bladerow.Engine.Core;
 /// <item>frame hooks, then tweens and delayed calls, then step routines and background scene loads;</item>
 /// <item>late hooks, the layout phase of the systems, and a scene switch requested during the frame.</item>
 /// </list>
+/// An exception thrown by any callback of the frame is contained there (see <see cref="Errors"/>):
+/// the callback is abandoned and the rest of the frame runs.
 /// The most recently created world is <see cref="Current"/>; game code that is not a component reaches the engine there.
 /// </summary>
 public sealed class World
@@ -39,6 +41,8 @@ public sealed class World
 
     public World()
     {
+        Errors = new ContainedErrors(this);
+        Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
@@ -62,7 +66,10 @@ public sealed class World
 
     public TweenRunner Tweens { get; }
 
-    public RoutineRunner Routines { get; } = new();
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Exceptions of callbacks that the frame loop contained, and what the host wants done with them.</summary>
+    public ContainedErrors Errors { get; }
 
     public MainThreadQueue MainThread { get; } = new();
 
@@ -112,41 +119,67 @@ public sealed class World
         return null;
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaSeconds"/> real seconds. Callbacks that throw are
+    /// contained; afterwards <see cref="Errors"/> may throw what must not stay contained.
+    /// </summary>
     public void Frame(float deltaSeconds)
     {
         if (InFrame)
         {
             throw new InvalidOperationException("A frame is already running.");
         }
-        InFrame = true;
+        Errors.BeginFrame();
         try
         {
-            MainThread.Drain();
-            Input.Latch();
-            Time.BeginFrame(deltaSeconds);
-            RunPendingStarts();
-            for (int i = 0; i < _systems.Count; i++)
+            InFrame = true;
+            try
             {
-                _systems[i].OnPointerPhase();
+                MainThread.Drain(Errors);
+                Input.Latch();
+                Time.BeginFrame(deltaSeconds);
+                RunPendingStarts();
+                for (int i = 0; i < _systems.Count; i++)
+                {
+                    var system = _systems[i];
+                    try
+                    {
+                        system.OnPointerPhase();
+                    }
+                    catch (Exception e) when (Errors.Contain(e, system, nameof(IEngineSystem.OnPointerPhase)))
+                    {
+                    }
+                }
+                RunPhysics();
+                RunPendingStarts();
+                RunUpdates();
+                Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+                Routines.Update();
+                Scenes.UpdateOperations();
+                RunLateUpdates();
+                for (int i = 0; i < _systems.Count; i++)
+                {
+                    var system = _systems[i];
+                    try
+                    {
+                        system.OnLayoutPhase();
+                    }
+                    catch (Exception e) when (Errors.Contain(e, system, nameof(IEngineSystem.OnLayoutPhase)))
+                    {
+                    }
+                }
             }
-            RunPhysics();
-            RunPendingStarts();
-            RunUpdates();
-            Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-            Routines.Update();
-            Scenes.UpdateOperations();
-            RunLateUpdates();
-            for (int i = 0; i < _systems.Count; i++)
+            finally
             {
-                _systems[i].OnLayoutPhase();
+                InFrame = false;
             }
+            Scenes.ProcessPendingLoad();
         }
         finally
         {
-            InFrame = false;
+            Errors.EndCollecting();
         }
-        Scenes.ProcessPendingLoad();
+        Errors.AfterFrame();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
@@ -174,7 +207,13 @@ public sealed class World
                 var c = _pauseHandlers.ComponentAt(i);
                 if (c != null && c.IsActiveAndEnabled)
                 {
-                    ((IApplicationPauseHandler)c).OnApplicationPause(paused);
+                    try
+                    {
+                        ((IApplicationPauseHandler)c).OnApplicationPause(paused);
+                    }
+                    catch (Exception e) when (Errors.Contain(e, c, nameof(IApplicationPauseHandler.OnApplicationPause)))
+                    {
+                    }
                 }
             }
         }
@@ -385,7 +424,14 @@ public sealed class World
                 Physics.Step();
                 for (int i = 0; i < _systems.Count; i++)
                 {
-                    _systems[i].AfterPhysicsStep();
+                    var system = _systems[i];
+                    try
+                    {
+                        system.AfterPhysicsStep();
+                    }
+                    catch (Exception e) when (Errors.Contain(e, system, nameof(IEngineSystem.AfterPhysicsStep)))
+                    {
+                    }
                 }
             }
             finally
@@ -406,7 +452,13 @@ public sealed class World
                 var c = _fixedUpdates.ComponentAt(i);
                 if (c != null && c.IsActiveAndEnabled && c.Started)
                 {
-                    ((IFixedUpdatable)c).FixedUpdate();
+                    try
+                    {
+                        ((IFixedUpdatable)c).FixedUpdate();
+                    }
+                    catch (Exception e) when (Errors.Contain(e, c, nameof(IFixedUpdatable.FixedUpdate)))
+                    {
+                    }
                 }
             }
         }
@@ -426,7 +478,13 @@ public sealed class World
                 var c = _updates.ComponentAt(i);
                 if (c != null && c.IsActiveAndEnabled && c.Started)
                 {
-                    ((IUpdatable)c).Update();
+                    try
+                    {
+                        ((IUpdatable)c).Update();
+                    }
+                    catch (Exception e) when (Errors.Contain(e, c, nameof(IUpdatable.Update)))
+                    {
+                    }
                 }
             }
         }
@@ -446,7 +504,13 @@ public sealed class World
                 var c = _lateUpdates.ComponentAt(i);
                 if (c != null && c.IsActiveAndEnabled && c.Started)
                 {
-                    ((ILateUpdatable)c).LateUpdate();
+                    try
+                    {
+                        ((ILateUpdatable)c).LateUpdate();
+                    }
+                    catch (Exception e) when (Errors.Contain(e, c, nameof(ILateUpdatable.LateUpdate)))
+                    {
+                    }
                 }
             }
         }

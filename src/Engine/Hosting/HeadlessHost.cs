@@ -25,13 +25,20 @@ public sealed class HeadlessHost
     /// <summary>Unscaled seconds run by this host.</summary>
     public double Seconds { get; private set; }
 
+    /// <summary>Runs frames; one that ends by throwing what the world would not contain still counts, for it ran to its end.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            World.Frame(FrameTime);
-            Frames++;
-            Seconds += FrameTime;
+            try
+            {
+                World.Frame(FrameTime);
+            }
+            finally
+            {
+                Frames++;
+                Seconds += FrameTime;
+            }
         }
     }
 

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Bladerow.Engine.Particles;
 
 /// <summary>
-/// A tiny xorshift generator for particle scatter, kept apart from the world's random numbers so
-/// that effects never change what the game's logic draws.
+/// A tiny xorshift generator for particle scatter (and the scatter of other effects), kept apart
+/// from the world's random numbers so that effects never change what the game's logic draws.
 /// </summary>
-internal struct BurstRandom
+public struct BurstRandom
 {
     private uint _state;
 

@@ -252,7 +252,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Tells the handlers on <paramref name="node"/>. Stops as soon as a callback takes the receiving
-    /// volume out; an exit also stops when the other side is taken out.
+    /// volume out; an exit also stops when the other side is taken out. A callback that throws is
+    /// contained, and the step's other contacts are delivered as usual.
     /// </summary>
     private void Notify(in PendingContact contact, bool low, Node node, Collider other, bool enter)
     {
@@ -277,13 +278,19 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            if (enter)
+            try
             {
-                ((ITriggerHandler)handler).OnTriggerEnter(other);
+                if (enter)
+                {
+                    ((ITriggerHandler)handler).OnTriggerEnter(other);
+                }
+                else
+                {
+                    ((ITriggerHandler)handler).OnTriggerExit(other);
+                }
             }
-            else
+            catch (Exception e) when (World.Errors.Contain(e, handler, enter ? nameof(ITriggerHandler.OnTriggerEnter) : nameof(ITriggerHandler.OnTriggerExit)))
             {
-                ((ITriggerHandler)handler).OnTriggerExit(other);
             }
         }
     }

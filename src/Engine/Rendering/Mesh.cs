@@ -80,6 +80,16 @@ public sealed class Mesh
     /// <summary>Distance from <see cref="BoundsCenter"/> to the farthest vertex.</summary>
     public float BoundsRadius { get; }
 
+    /// <summary>
+    /// A plainer form of this mesh (fewer triangles, the same size and colours) that the renderer
+    /// draws in its place once it stands farther from the camera than <see cref="FarFormDistance"/>,
+    /// where the difference is a few pixels; null keeps this mesh at any distance.
+    /// </summary>
+    public Mesh? FarForm { get; set; }
+
+    /// <summary>Where <see cref="FarForm"/> takes over, in this mesh's own units: a renderer scaled up takes it over farther away.</summary>
+    public float FarFormDistance { get; set; } = 30f;
+
     /// <summary>Set and owned by the renderer (the uploaded GPU mesh).</summary>
     public object? BackendHandle { get; set; }
 

@@ -112,7 +112,14 @@ public sealed class SceneManager
         }
         var scene = new Scene(_world, name);
         ActiveScene = scene;
-        _builders[name](scene);
+        var build = _builders[name];
+        try
+        {
+            build(scene);
+        }
+        catch (Exception e) when (_world.Errors.Contain(e, build, "scene build"))
+        {
+        }
     }
 
     private void RequireBuilder(string name)

@@ -5,6 +5,10 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
+    // What the values were when the outermost batch began, put back if it throws.
+    private Dictionary<string, object>? _beforeBatch;
+    private int _batchDepth;
+
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
@@ -18,4 +22,35 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key) => _values.Remove(key);
+
+    public void Batch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (_batchDepth++ == 0)
+        {
+            _beforeBatch = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        }
+        try
+        {
+            writes();
+        }
+        catch when (_batchDepth == 1)
+        {
+            _values.Clear();
+            foreach (var (key, value) in _beforeBatch!)
+            {
+                _values[key] = value;
+            }
+            throw;
+        }
+        finally
+        {
+            if (--_batchDepth == 0)
+            {
+                _beforeBatch = null;
+            }
+        }
+    }
+
+    public string? Describe(string key) => _values.TryGetValue(key, out var v) ? StoredValueText.Of(v) : null;
 }

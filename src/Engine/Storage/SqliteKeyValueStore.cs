@@ -1,4 +1,5 @@
 using System.Data;
+using System.Diagnostics;
 using System.Globalization;
 using Bladerow.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
@@ -7,27 +8,33 @@ namespace Bladerow.Engine.Storage;
 
 /// <summary>
 /// The desktop's persistent store: one SQLite file in WAL mode holding one row per key with the
-/// kind of its value. Every Set is its own transaction, committed and synced before it returns,
-/// so a write survives a killed process or a power cut; nothing is cached, so two stores on the
-/// same file see each other's writes at once. Made by <see cref="Open"/>, which never fails on a
+/// kind of its value. Every Set is its own transaction and every <see cref="Batch"/> one
+/// transaction, committed and synced before it returns, so a write survives a killed process or a
+/// power cut; nothing is cached, so two stores on the same file see each other's writes at once.
+/// When the disk cannot take a write (full, or failing), the store logs one line, keeps the
+/// unsaved values in memory (reads see them) and saves them all in one transaction with the next
+/// write that gets through, or when it closes. Made by <see cref="Open"/>, which never fails on a
 /// bad file. Meant for the main thread; calls are serialised so a shutdown hook may dispose it.
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+/// <remarks>
+/// Test hook: with the environment variable <c>BLADEROW_STORE_KILL_AFTER_COMMITS</c> set to N, a
+/// file store kills its own process right after its Nth commit, as a power cut or a task manager
+/// would, so the fault suite can check that every commit leaves a save the game can use.
+/// </remarks>
+public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     /// <summary>The store's file name inside the data folder.</summary>
     public const string DefaultFileName = "store.db";
 
-    // Written into the database header so a file is known as ours ("BlDr").
-    private const int ApplicationId = 0x426C4472;
-    private const int FormatVersion = 1;
+    public const string KillAfterCommitsVariable = "BLADEROW_STORE_KILL_AFTER_COMMITS";
+
+    private const long DeletedKind = 0;
     private const long IntKind = 1;
     private const long StringKind = 2;
 
-    private static readonly string[] _columns = ["key", "kind", "value"];
-    private static readonly string[] _companionSuffixes = ["-wal", "-shm", "-journal"];
-
     private readonly Lock _gate = new();
     private readonly SqliteConnection _connection;
+    private readonly EngineLog _log;
     private readonly SqliteCommand _select;
     private readonly SqliteParameter _selectKey;
     private readonly SqliteCommand _upsert;
@@ -36,12 +43,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly SqliteParameter _upsertValue;
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _deleteKey;
+
+    // Writes the disk did not take, newest per key; read before the file and saved together later.
+    private readonly Dictionary<string, Change> _unsaved = new(StringComparer.Ordinal);
+
+    // Every write of the open batch, so a batch whose transaction fails can move to _unsaved whole.
+    private readonly Dictionary<string, Change> _batchWrites = new(StringComparer.Ordinal);
+    private SqliteTransaction? _transaction;
+    private int _batchDepth;
+    private bool _batchInMemory;
+    private bool _writeFailureReported;
+
+    private readonly long _killAfterCommits;
+    private long _commits;
     private bool _disposed;
 
-    private SqliteKeyValueStore(SqliteConnection connection, string? filePath)
+    private SqliteKeyValueStore(SqliteConnection connection, string? filePath, EngineLog log)
     {
         _connection = connection;
+        _log = log;
         FilePath = filePath;
+        if (filePath != null
+            && long.TryParse(Environment.GetEnvironmentVariable(KillAfterCommitsVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        {
+            _killAfterCommits = n;
+        }
 
         _select = connection.CreateCommand();
         _select.CommandText = "SELECT kind, value FROM kv WHERE key = $key";
@@ -66,59 +92,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public bool IsPersistent => FilePath != null;
 
-    /// <summary>
-    /// Opens or creates the store at <paramref name="path"/>, creating its folder. A file that is
-    /// not a database, is damaged or belongs to something else is renamed to
-    /// "&lt;name&gt;.corrupt-&lt;UTC time&gt;" (with its journal files) and a fresh store is made. When the
-    /// file cannot be used at all (no access, a folder in the way), the store lives in memory for
-    /// this session. Each of these writes an error line to <paramref name="log"/>; none throws.
-    /// </summary>
-    public static SqliteKeyValueStore Open(string path, EngineLog log)
+    /// <summary>How many written values the disk has not taken yet.</summary>
+    public int UnsavedCount
     {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(log);
-
-        string fullPath;
-        try
+        get
         {
-            fullPath = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(fullPath);
-            if (!string.IsNullOrEmpty(folder))
+            lock (_gate)
             {
-                Directory.CreateDirectory(folder);
+                return _unsaved.Count;
             }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return InMemory(log, path, e.Message);
-        }
-
-        try
-        {
-            var connection = TryOpenFile(fullPath, out var damage);
-            if (connection != null)
-            {
-                return new SqliteKeyValueStore(connection, fullPath);
-            }
-
-            string aside;
-            try
-            {
-                aside = MoveAside(fullPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return InMemory(log, fullPath, $"{damage}, and it could not be moved aside: {e.Message}");
-            }
-
-            log.Error($"Store '{fullPath}' could not be used ({OneLine(damage)}); moved it to '{aside}' and started a new empty store.");
-            connection = TryOpenFile(fullPath, out damage)
-                ?? throw new InvalidOperationException($"the new store file is unusable: {damage}");
-            return new SqliteKeyValueStore(connection, fullPath);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            return InMemory(log, fullPath, e.Message);
         }
     }
 
@@ -128,13 +110,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            if (TryGetUnsaved(key, out var change))
+            {
+                return change.Kind == IntKind ? (int)change.Value! : defaultValue;
+            }
             _selectKey.Value = key;
             using var reader = _select.ExecuteReader(CommandBehavior.SingleRow);
-            return reader.Read() && reader.GetInt64(0) == IntKind ? (int)reader.GetInt64(1) : defaultValue;
+            // The value column is untyped: a hand-edited or damaged row may hold anything there.
+            if (!reader.Read() || reader.GetInt64(0) != IntKind || reader.GetFieldType(1) != typeof(long))
+            {
+                return defaultValue;
+            }
+            var value = reader.GetInt64(1);
+            return value is >= int.MinValue and <= int.MaxValue ? (int)value : defaultValue;
         }
     }
 
-    public void SetInt(string key, int value) => Write(key, IntKind, SqliteType.Integer, value);
+    public void SetInt(string key, int value) => Write(key, new Change(IntKind, value));
 
     public string GetString(string key, string defaultValue = "")
     {
@@ -142,16 +134,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            if (TryGetUnsaved(key, out var change))
+            {
+                return change.Kind == StringKind ? (string)change.Value! : defaultValue;
+            }
             _selectKey.Value = key;
             using var reader = _select.ExecuteReader(CommandBehavior.SingleRow);
-            return reader.Read() && reader.GetInt64(0) == StringKind ? reader.GetString(1) : defaultValue;
+            return reader.Read() && reader.GetInt64(0) == StringKind && reader.GetFieldType(1) == typeof(string)
+                ? reader.GetString(1)
+                : defaultValue;
         }
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, StringKind, SqliteType.Text, value);
+        Write(key, new Change(StringKind, value));
     }
 
     public bool HasKey(string key)
@@ -160,24 +158,70 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            if (TryGetUnsaved(key, out var change))
+            {
+                return change.Kind != DeletedKind;
+            }
             _selectKey.Value = key;
             using var reader = _select.ExecuteReader(CommandBehavior.SingleRow);
             return reader.Read();
         }
     }
 
-    public void DeleteKey(string key)
+    public void DeleteKey(string key) => Write(key, new Change(DeletedKind, null));
+
+    public void Batch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_batchDepth++ == 0)
+            {
+                BeginBatch();
+            }
+            var completed = false;
+            try
+            {
+                writes();
+                completed = true;
+            }
+            finally
+            {
+                if (--_batchDepth == 0)
+                {
+                    EndBatch(completed);
+                }
+            }
+        }
+    }
+
+    public string? Describe(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _deleteKey.Value = key;
-            _delete.ExecuteNonQuery();
+            if (TryGetUnsaved(key, out var change))
+            {
+                return change.Kind == DeletedKind ? null : StoredValueText.Of(change.Value);
+            }
+            _selectKey.Value = key;
+            using var reader = _select.ExecuteReader(CommandBehavior.SingleRow);
+            if (!reader.Read())
+            {
+                return null;
+            }
+            var kind = reader.GetInt64(0);
+            var text = StoredValueText.Of(reader.IsDBNull(1) ? null : reader.GetValue(1));
+            return kind is IntKind or StringKind ? text : $"{text} of unknown kind {kind}";
         }
     }
 
-    /// <summary>Folds the write-ahead log into the main file and closes it, so the file alone holds every value.</summary>
+    /// <summary>
+    /// Saves what the disk did not take, folds the write-ahead log into the main file and closes it,
+    /// so the file alone holds every value.
+    /// </summary>
     public void Dispose()
     {
         lock (_gate)
@@ -187,13 +231,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
             _disposed = true;
+            if (_unsaved.Count > 0 && !TrySaveUnsaved())
+            {
+                _log.Error($"Store '{FilePath}' could not save {_unsaved.Count} values of this session before closing: the disk still does not take them.");
+            }
             try
             {
                 Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
             }
             catch (SqliteException)
             {
-                // Another connection is busy with the file; SQLite checkpoints when the last one closes.
+                // Another connection is busy with the file, or the disk is full; SQLite checkpoints
+                // when the last connection closes, and the log keeps every commit until then.
             }
             _select.Dispose();
             _upsert.Dispose();
@@ -202,156 +251,242 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private void Write(string key, long kind, SqliteType type, object value)
+    /// <summary>For tests: makes the file refuse to grow (as a full disk would, with SQLite's own "full" error), or lets it grow again.</summary>
+    internal void LimitFileGrowth(bool limited)
+    {
+        lock (_gate)
+        {
+            var pages = limited ? Convert.ToInt64(Scalar(_connection, "PRAGMA page_count"), CultureInfo.InvariantCulture) : int.MaxValue;
+            Scalar(_connection, string.Create(CultureInfo.InvariantCulture, $"PRAGMA max_page_count = {pages}"));
+        }
+    }
+
+    /// <summary>A full disk or a failing one: the write can be tried again later. Anything else is a fault of ours.</summary>
+    private static bool IsWriteFailure(SqliteException e) =>
+        e.SqliteErrorCode is SQLitePCL.raw.SQLITE_FULL or SQLitePCL.raw.SQLITE_IOERR;
+
+    private bool TryGetUnsaved(string key, out Change change)
+    {
+        if (_batchDepth > 0 && _batchInMemory && _batchWrites.TryGetValue(key, out change))
+        {
+            return true;
+        }
+        if (_unsaved.Count > 0 && _unsaved.TryGetValue(key, out change))
+        {
+            return true;
+        }
+        change = default;
+        return false;
+    }
+
+    private void Write(string key, Change change)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _upsertKey.Value = key;
-            _upsertKind.Value = kind;
-            _upsertValue.SqliteType = type;
-            _upsertValue.Value = value;
-            _upsert.ExecuteNonQuery();
+            if (_batchDepth > 0)
+            {
+                _batchWrites[key] = change;
+                if (!_batchInMemory)
+                {
+                    try
+                    {
+                        Apply(key, change);
+                    }
+                    catch (SqliteException e) when (IsWriteFailure(e))
+                    {
+                        ReportWriteFailure(e);
+                        CloseBatchTransaction();
+                        _batchInMemory = true;
+                    }
+                }
+                return;
+            }
+            if (_unsaved.Count == 0)
+            {
+                try
+                {
+                    Apply(key, change);
+                    Committed();
+                    return;
+                }
+                catch (SqliteException e) when (IsWriteFailure(e))
+                {
+                    // SQLite has rolled the statement back; nothing of it reached the file.
+                    ReportWriteFailure(e);
+                    _unsaved[key] = change;
+                    return;
+                }
+            }
+            _unsaved[key] = change;
+            TrySaveUnsaved();
         }
     }
 
-    /// <summary>
-    /// Opens the file and makes it ready, or returns null with the reason when the file is not a
-    /// usable store. Errors that say nothing about the file's content (access, locks) are thrown.
-    /// </summary>
-    private static SqliteConnection? TryOpenFile(string path, out string? damage)
+    private void BeginBatch()
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        _batchWrites.Clear();
+        // Values still waiting for the disk are saved with the batch, in one transaction, at its end.
+        _batchInMemory = _unsaved.Count > 0;
+        if (_batchInMemory)
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Cache = SqliteCacheMode.Private,
-            // A pooled connection keeps the file open after Dispose, which would defeat the
-            // checkpoint on close and the rename of a damaged file.
-            Pooling = false,
-        }.ToString());
+            return;
+        }
         try
         {
-            connection.Open();
-            damage = CheckFile(connection);
-            if (damage == null)
+            _transaction = _connection.BeginTransaction();
+            SetTransaction(_transaction);
+        }
+        catch (SqliteException e) when (IsWriteFailure(e))
+        {
+            ReportWriteFailure(e);
+            CloseBatchTransaction();
+            _batchInMemory = true;
+        }
+    }
+
+    private void EndBatch(bool completed)
+    {
+        if (!completed)
+        {
+            CloseBatchTransaction();
+            _batchWrites.Clear();
+            _batchInMemory = false;
+            return;
+        }
+        if (!_batchInMemory)
+        {
+            try
             {
-                Prepare(connection);
-                damage = CheckTable(connection);
+                _transaction!.Commit();
+                CloseBatchTransaction();
+                _batchWrites.Clear();
+                Committed();
+                return;
+            }
+            catch (SqliteException e) when (IsWriteFailure(e))
+            {
+                ReportWriteFailure(e);
+                CloseBatchTransaction();
             }
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
+        foreach (var (key, change) in _batchWrites)
         {
-            damage = e.Message;
+            _unsaved[key] = change;
         }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-
-        if (damage == null)
-        {
-            return connection;
-        }
-        connection.Dispose();
-        return null;
+        _batchWrites.Clear();
+        _batchInMemory = false;
+        TrySaveUnsaved();
     }
 
-    /// <summary>Null when the file is sound and either ours or still empty; otherwise what is wrong with it.</summary>
-    private static string? CheckFile(SqliteConnection connection)
+    /// <summary>Disposes the batch's transaction (rolling it back unless it was committed) and unhooks it from the commands.</summary>
+    private void CloseBatchTransaction()
     {
-        var check = Convert.ToString(Scalar(connection, "PRAGMA quick_check(1)"), CultureInfo.InvariantCulture);
-        if (check != "ok")
+        if (_transaction == null)
         {
-            return $"integrity check failed: {check}";
+            return;
         }
-        var applicationId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
-        var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture);
-        if (applicationId == ApplicationId || (applicationId == 0 && objects == 0))
+        try
         {
-            return null;
+            _transaction.Dispose();
         }
-        return "the file is a database of another program";
+        catch (SqliteException)
+        {
+            // SQLite may already have rolled the transaction back after the failed write.
+        }
+        _transaction = null;
+        SetTransaction(null);
     }
 
-    private static void Prepare(SqliteConnection connection)
+    /// <summary>Writes every unsaved value in one transaction; false (and the values kept) when the disk still refuses.</summary>
+    private bool TrySaveUnsaved()
     {
-        Execute(connection, "PRAGMA journal_mode = WAL");
-        // FULL syncs the log on every commit: a returned write survives a power cut, not only a kill.
-        Execute(connection, "PRAGMA synchronous = FULL");
-        using var transaction = connection.BeginTransaction();
-        // The value column has no declared type, so SQLite keeps each value exactly as bound.
-        Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID", transaction);
-        Execute(connection, $"PRAGMA application_id = {ApplicationId}", transaction);
-        Execute(connection, $"PRAGMA user_version = {FormatVersion}", transaction);
-        transaction.Commit();
-    }
-
-    private static string? CheckTable(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT name FROM pragma_table_info('kv') ORDER BY cid";
-        using var reader = command.ExecuteReader();
-        var index = 0;
-        while (reader.Read())
+        if (_unsaved.Count == 0)
         {
-            if (index >= _columns.Length || reader.GetString(0) != _columns[index])
+            return true;
+        }
+        var transaction = (SqliteTransaction?)null;
+        try
+        {
+            transaction = _connection.BeginTransaction();
+            SetTransaction(transaction);
+            foreach (var (key, change) in _unsaved)
             {
-                return "its table has an unexpected layout";
+                Apply(key, change);
             }
-            index++;
+            transaction.Commit();
         }
-        return index == _columns.Length ? null : "its table has an unexpected layout";
-    }
-
-    /// <summary>Renames the file and its journal files to "&lt;name&gt;.corrupt-&lt;UTC time&gt;[-n]"; returns the new path.</summary>
-    private static string MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        catch (SqliteException e) when (IsWriteFailure(e))
         {
-            aside = $"{path}.corrupt-{stamp}-{n}";
+            ReportWriteFailure(e);
+            return false;
         }
-        File.Move(path, aside);
-        foreach (var suffix in _companionSuffixes)
+        finally
         {
-            // A stale log left beside a fresh file would be replayed into it.
-            if (File.Exists(path + suffix))
+            try
             {
-                File.Move(path + suffix, aside + suffix);
+                transaction?.Dispose();
             }
+            catch (SqliteException)
+            {
+                // Already rolled back by SQLite.
+            }
+            SetTransaction(null);
         }
-        return aside;
+        var saved = _unsaved.Count;
+        _unsaved.Clear();
+        Committed();
+        if (_writeFailureReported)
+        {
+            _writeFailureReported = false;
+            _log.Info($"Store '{FilePath}' takes writes again: saved the {saved} values kept in memory.");
+        }
+        return true;
     }
 
-    private static SqliteKeyValueStore InMemory(EngineLog log, string path, string reason)
+    private void ReportWriteFailure(SqliteException e)
     {
-        log.Error($"Store '{path}' cannot be opened ({OneLine(reason)}); values of this session are kept in memory only and will not be saved.");
-        var connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
-        connection.Open();
-        Prepare(connection);
-        return new SqliteKeyValueStore(connection, null);
+        if (_writeFailureReported)
+        {
+            return;
+        }
+        _writeFailureReported = true;
+        _log.Error($"Store '{FilePath}' cannot save ({OneLine(e.Message)}); values are kept in memory and saved as soon as the disk takes them.");
     }
 
-    /// <summary>SQLite's reports span lines; the log keeps one line per event.</summary>
-    private static string OneLine(string? text) =>
-        string.Join("; ", (text ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-
-    private static object? Scalar(SqliteConnection connection, string sql)
+    private void Apply(string key, Change change)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
+        if (change.Kind == DeletedKind)
+        {
+            _deleteKey.Value = key;
+            _delete.ExecuteNonQuery();
+            return;
+        }
+        _upsertKey.Value = key;
+        _upsertKind.Value = change.Kind;
+        _upsertValue.SqliteType = change.Kind == IntKind ? SqliteType.Integer : SqliteType.Text;
+        _upsertValue.Value = change.Value;
+        _upsert.ExecuteNonQuery();
     }
 
-    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    private void SetTransaction(SqliteTransaction? transaction)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Transaction = transaction;
-        command.ExecuteNonQuery();
+        _select.Transaction = transaction;
+        _upsert.Transaction = transaction;
+        _delete.Transaction = transaction;
     }
+
+    private void Committed()
+    {
+        if (++_commits == _killAfterCommits)
+        {
+            // The test hook of the class summary: die as a kill -9 would, with nothing flushed or closed.
+            Process.GetCurrentProcess().Kill();
+            Thread.Sleep(Timeout.Infinite);
+        }
+    }
+
+    /// <summary>A write not yet on disk: the value's kind (0 for a deletion) and the value.</summary>
+    private readonly record struct Change(long Kind, object? Value);
 }

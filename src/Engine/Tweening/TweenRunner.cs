@@ -15,7 +15,8 @@ namespace Bladerow.Engine.Tweening;
 /// runs then. A path tween is the exception: its curve starts where the node stands when the tween
 /// is made. A killed tween never calls its completion; a tween whose node (or destroyed alpha
 /// component) is gone stops quietly at the next update. Ended tweens go back to a pool, and the
-/// handles that pointed at them turn inert, so steady play makes no garbage.
+/// handles that pointed at them turn inert, so steady play makes no garbage. A callback or setter
+/// that throws is contained by the world; its tween carries on as if it had returned.
 /// </para>
 /// </summary>
 public sealed class TweenRunner
@@ -317,7 +318,7 @@ public sealed class TweenRunner
     }
 
     /// <summary>Reads the start values and runs the start callback.</summary>
-    private static void Begin(TweenCore core)
+    private void Begin(TweenCore core)
     {
         core.Started = true;
         switch (core.Kind)
@@ -335,19 +336,19 @@ public sealed class TweenRunner
                 core.FromValue = core.AlphaTarget!.Alpha;
                 break;
         }
-        core.OnStartCallback?.Invoke();
+        Call(core.OnStartCallback, "tween start");
     }
 
-    private static void ApplyAndNotify(TweenCore core)
+    private void ApplyAndNotify(TweenCore core)
     {
         Apply(core);
         if (core.IsAlive)
         {
-            core.OnUpdateCallback?.Invoke();
+            Call(core.OnUpdateCallback, "tween update");
         }
     }
 
-    private static void Apply(TweenCore core)
+    private void Apply(TweenCore core)
     {
         float linear = core.Duration > 0f ? (float)(core.Elapsed / core.Duration) : 1f;
         float eased = Easing.Evaluate(core.Ease, linear);
@@ -375,7 +376,14 @@ public sealed class TweenRunner
                 core.AlphaTarget!.Alpha = Lerp(core.FromValue, core.ToValue, eased);
                 break;
             case TweenKind.Value:
-                core.Setter!(Lerp(core.FromValue, core.ToValue, eased));
+                var setter = core.Setter!;
+                try
+                {
+                    setter(Lerp(core.FromValue, core.ToValue, eased));
+                }
+                catch (Exception e) when (World.Errors.Contain(e, setter, "tween setter"))
+                {
+                }
                 break;
             case TweenKind.Path:
                 ApplyPath(core, eased);
@@ -411,8 +419,32 @@ public sealed class TweenRunner
         var stateCallback = core.OnCompleteState;
         var state = core.CompleteState;
         Retire(core);
-        callback?.Invoke();
-        stateCallback?.Invoke(state);
+        Call(callback, "tween completion");
+        if (stateCallback != null)
+        {
+            try
+            {
+                stateCallback(state);
+            }
+            catch (Exception e) when (World.Errors.Contain(e, stateCallback, "tween completion"))
+            {
+            }
+        }
+    }
+
+    private void Call(Action? callback, string hook)
+    {
+        if (callback == null)
+        {
+            return;
+        }
+        try
+        {
+            callback();
+        }
+        catch (Exception e) when (World.Errors.Contain(e, callback, hook))
+        {
+        }
     }
 
     private TweenCore Rent(TweenKind kind, float duration)

@@ -120,6 +120,9 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>A label built away from its world fits again with that world's measurer when it shows.</summary>
+    protected override void OnEnable() => FitWidth();
+
     /// <summary>Applies <see cref="AutoWidth"/>; the layout phase calls it too, in case the measurer was replaced.</summary>
     internal void FitWidth()
     {

@@ -18,6 +18,12 @@ public sealed partial class UISystem
 
     public void OnLayoutPhase()
     {
+        if (!FillsDrawList && !_measurerChanged)
+        {
+            // Texts fit themselves as they change: a walk would only find them fitted.
+            return;
+        }
+        _measurerChanged = false;
         EnsureScanned();
         BuildLayers();
         DrawList.Clear();

@@ -37,10 +37,20 @@ public sealed partial class UISystem
         var p = Pointer;
         p.Position = input.Position;
         p.Delta = input.Delta;
-        if (!TracksHover && !input.WentDown && !input.WentUp && !input.Held && !p.IsPressed)
+        if (!TracksHover && !input.WentDown && !input.WentUp)
         {
-            p.CurrentHit = null;
-            return;
+            if (!input.Held && !p.IsPressed)
+            {
+                p.CurrentHit = null;
+                return;
+            }
+            if (input.Held && p.IsPressed)
+            {
+                // A steady hold: the press found its targets already, and with no hover to keep
+                // only a drag needs this frame.
+                MoveWhilePressed();
+                return;
+            }
         }
         var hit = Raycast(p.Position);
         p.CurrentHit = hit;
@@ -205,7 +215,7 @@ public sealed partial class UISystem
         _ => false,
     };
 
-    /// <summary>Calls every enabled handler of <paramref name="kind"/> on <paramref name="node"/>; handlers may change the tree meanwhile.</summary>
+    /// <summary>Calls every enabled handler of <paramref name="kind"/> on <paramref name="node"/>; handlers may change the tree meanwhile. One that throws is contained and the dispatch goes on.</summary>
     private void Execute(Node node, PointerEvent kind)
     {
         var p = Pointer;
@@ -217,36 +227,55 @@ public sealed partial class UISystem
             {
                 continue;
             }
-            switch (kind)
+            try
             {
-                case PointerEvent.Down when c is IPointerDownHandler h:
-                    h.OnPointerDown(p);
-                    break;
-                case PointerEvent.Up when c is IPointerUpHandler h:
-                    h.OnPointerUp(p);
-                    break;
-                case PointerEvent.Click when c is IPointerClickHandler h:
-                    h.OnPointerClick(p);
-                    break;
-                case PointerEvent.Enter when c is IPointerEnterHandler h:
-                    h.OnPointerEnter(p);
-                    break;
-                case PointerEvent.Exit when c is IPointerExitHandler h:
-                    h.OnPointerExit(p);
-                    break;
-                case PointerEvent.InitializePotentialDrag when c is IInitializePotentialDragHandler h:
-                    h.OnInitializePotentialDrag(p);
-                    break;
-                case PointerEvent.BeginDrag when c is IBeginDragHandler h:
-                    h.OnBeginDrag(p);
-                    break;
-                case PointerEvent.Drag when c is IDragHandler h:
-                    h.OnDrag(p);
-                    break;
-                case PointerEvent.EndDrag when c is IEndDragHandler h:
-                    h.OnEndDrag(p);
-                    break;
+                switch (kind)
+                {
+                    case PointerEvent.Down when c is IPointerDownHandler h:
+                        h.OnPointerDown(p);
+                        break;
+                    case PointerEvent.Up when c is IPointerUpHandler h:
+                        h.OnPointerUp(p);
+                        break;
+                    case PointerEvent.Click when c is IPointerClickHandler h:
+                        h.OnPointerClick(p);
+                        break;
+                    case PointerEvent.Enter when c is IPointerEnterHandler h:
+                        h.OnPointerEnter(p);
+                        break;
+                    case PointerEvent.Exit when c is IPointerExitHandler h:
+                        h.OnPointerExit(p);
+                        break;
+                    case PointerEvent.InitializePotentialDrag when c is IInitializePotentialDragHandler h:
+                        h.OnInitializePotentialDrag(p);
+                        break;
+                    case PointerEvent.BeginDrag when c is IBeginDragHandler h:
+                        h.OnBeginDrag(p);
+                        break;
+                    case PointerEvent.Drag when c is IDragHandler h:
+                        h.OnDrag(p);
+                        break;
+                    case PointerEvent.EndDrag when c is IEndDragHandler h:
+                        h.OnEndDrag(p);
+                        break;
+                }
+            }
+            catch (Exception e) when (World.Errors.Contain(e, c, HookName(kind)))
+            {
             }
         }
     }
+
+    private static string HookName(PointerEvent kind) => kind switch
+    {
+        PointerEvent.Down => nameof(IPointerDownHandler.OnPointerDown),
+        PointerEvent.Up => nameof(IPointerUpHandler.OnPointerUp),
+        PointerEvent.Click => nameof(IPointerClickHandler.OnPointerClick),
+        PointerEvent.Enter => nameof(IPointerEnterHandler.OnPointerEnter),
+        PointerEvent.Exit => nameof(IPointerExitHandler.OnPointerExit),
+        PointerEvent.InitializePotentialDrag => nameof(IInitializePotentialDragHandler.OnInitializePotentialDrag),
+        PointerEvent.BeginDrag => nameof(IBeginDragHandler.OnBeginDrag),
+        PointerEvent.Drag => nameof(IDragHandler.OnDrag),
+        _ => nameof(IEndDragHandler.OnEndDrag),
+    };
 }

@@ -22,6 +22,11 @@ public sealed partial class UISystem : IEngineSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _layers = new();
     private bool _scanned;
+    private ITextMeasurer _textMeasurer = new ApproximateTextMeasurer();
+
+    // Auto-width texts fit themselves whenever what they show changes; a new measurer makes the
+    // next layout phase fit them all again, even without a draw list.
+    private bool _measurerChanged = true;
 
     public UISystem(World world)
     {
@@ -31,7 +36,15 @@ public sealed partial class UISystem : IEngineSystem
     public World World { get; }
 
     /// <summary>Measures text for <see cref="Text.AutoWidth"/> and preferred sizes; the desktop sets its font's.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+    public ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer;
+        set
+        {
+            _textMeasurer = value;
+            _measurerChanged = true;
+        }
+    }
 
     /// <summary>Screen pixels a press must travel before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -40,16 +53,18 @@ public sealed partial class UISystem : IEngineSystem
     public UIDrawList DrawList { get; } = new();
 
     /// <summary>
-    /// False when nothing draws the interface (a headless run): the layout phase then only fits
-    /// auto-width texts and leaves <see cref="DrawList"/> empty. Rectangles are still brought up to
-    /// date whenever they are read, so pointer events and positions are the same either way.
+    /// False when nothing draws the interface (a headless run): the layout phase then leaves
+    /// <see cref="DrawList"/> empty and walks nothing, unless the measurer changed (auto-width
+    /// texts are fitted again then). Rectangles are still brought up to date whenever they are
+    /// read, so pointer events and positions are the same either way.
     /// </summary>
     public bool FillsDrawList { get; set; } = true;
 
     /// <summary>
     /// False when no pointer hovers the interface (a headless run): the pointer phase then looks
-    /// under the pointer only in frames where it is pressed, held or released, and enter and exit
-    /// events come with those frames. <see cref="IsPointerOverUI"/> is false in the other frames.
+    /// under the pointer only in frames where it is pressed or released, and enter and exit events
+    /// come with those frames; a steady hold only drags. <see cref="IsPointerOverUI"/> is false
+    /// while the pointer is up and keeps the press's answer during a hold.
     /// </summary>
     public bool TracksHover { get; set; } = true;
 

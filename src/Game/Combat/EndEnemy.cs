@@ -84,6 +84,8 @@ public sealed class EndEnemy : SceneEnemy, ITriggerHandler
         EndPlayMgr.Instance?.OnEnemyHitedByWeapon(this);
         int blood = EnemyBlood;
         w.OnKillEnemy(blood);
-        PlayMgr.Instance?.OnKillEndEnemy(blood);
+        var play = PlayMgr.Instance;
+        play?.OnKillEndEnemy(blood);
+        PlayEvents.Report(new PlayEvent(PlayEventKind.EndEnemyCut, position, EndPlayMgr.Instance?.CutEnemies ?? 0, play?.PlayerScore ?? 0f));
     }
 }

@@ -56,14 +56,14 @@ public sealed class PlayerTrigger : Component, ITriggerHandler
             case GameLayers.Obstacle:
                 if (playing)
                 {
-                    Hit(play);
+                    Hit(play, other);
                 }
                 break;
             case GameLayers.RoadEnemy:
                 var enemy = other.Node.GetComponent<SceneEnemy>();
                 if (playing && (enemy == null || !enemy.IsDead))
                 {
-                    Hit(play);
+                    Hit(play, other);
                 }
                 break;
             case GameLayers.Coin:
@@ -71,6 +71,7 @@ public sealed class PlayerTrigger : Component, ITriggerHandler
                 if (coin != null && !coin.CoinGeted)
                 {
                     coin.OnGeted();
+                    PlayEvents.Report(new PlayEvent(PlayEventKind.CoinCollected, other.Node.Position));
                 }
                 break;
             case GameLayers.RoadSword:
@@ -80,18 +81,21 @@ public sealed class PlayerTrigger : Component, ITriggerHandler
                     other.Node.SetActive(false);
                     play.UpWeaponLv();
                     PlayerWeaponMgr.Instance?.UpdateWeaponLv(play.WeaponLv);
+                    PlayEvents.Report(new PlayEvent(PlayEventKind.WeaponLevelUp, other.Node.Position, play.WeaponLv));
                 }
                 break;
         }
     }
 
-    private void Hit(PlayMgr play)
+    private void Hit(PlayMgr play, Collider other)
     {
         var row = PlayerWeaponMgr.Instance;
-        if (row == null || !row.Locked)
+        bool costsHeart = row == null || !row.Locked;
+        if (costsHeart)
         {
             play.OnTriggerObs();
         }
+        PlayEvents.Report(new PlayEvent(PlayEventKind.HeroHit, other.ClosestPoint(Node.Position), play.LeftHeart, 0f, costsHeart));
         if (play.LeftHeart <= 0)
         {
             return;

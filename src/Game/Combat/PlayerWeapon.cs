@@ -120,7 +120,7 @@ public sealed class PlayerWeapon : Component, IFixedUpdatable, ITriggerHandler
         if (!enemy.HitedByWeapon && WeaponBlood >= enemy.EnemyBlood)
         {
             enemy.OnHitByWeapon();
-            PlayerWeaponMgr.Instance?.OnWeaponHitObs(Node);
+            PlayerWeaponMgr.Instance?.OnWeaponHitObs(Node, PlayEventKind.RoadEnemyCut);
         }
         var enemyPosition = enemy.Position;
         var p = other.ClosestPoint(enemyPosition);

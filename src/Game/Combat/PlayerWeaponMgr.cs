@@ -148,6 +148,7 @@ public sealed class PlayerWeaponMgr : Component, IUpdatable, IFixedUpdatable
         wobj.LocalScale = Vector3.Zero;
         World.Tweens.Scale(wobj, GrowScale, GrowSeconds);
         Weapons.Add(wobj);
+        PlayEvents.Report(new PlayEvent(PlayEventKind.SwordAdded, wobj.Position, Weapons.Count));
     }
 
     /// <summary>Closes the row's gaps (sliding in by at most 0.14 from the right, snapping from the left) and moves the hero after it.</summary>
@@ -194,7 +195,10 @@ public sealed class PlayerWeaponMgr : Component, IUpdatable, IFixedUpdatable
     /// A sword of the row touched an obstacle or cut an enemy: a copy stays where it was for 0.3 s
     /// (real time) while a placeholder holds its place in the row open; then both go.
     /// </summary>
-    public void OnWeaponHitObs(Node obj)
+    public void OnWeaponHitObs(Node obj) => OnWeaponHitObs(obj, PlayEventKind.SwordKnockedOff);
+
+    /// <summary>As <see cref="OnWeaponHitObs(Node)"/>, reporting the knock-off as <paramref name="cause"/> (an obstacle's knock or an enemy's cut).</summary>
+    public void OnWeaponHitObs(Node obj, PlayEventKind cause)
     {
         int index = Weapons.IndexOf(obj);
         if (index < 0)
@@ -202,6 +206,7 @@ public sealed class PlayerWeaponMgr : Component, IUpdatable, IFixedUpdatable
             // Only swords of the row are knocked off; anything else has left the row already.
             return;
         }
+        var at = obj.Position;
         var copy = World.Instantiate(obj);
         var weapon = copy.GetComponent<PlayerWeapon>();
         if (weapon != null)
@@ -218,13 +223,33 @@ public sealed class PlayerWeaponMgr : Component, IUpdatable, IFixedUpdatable
         Weapons[index] = placeholder;
         Creator.HideWeapon(obj);
         World.Tweens.DelayedCall(KnockOffSeconds, _endKnockOff, new KnockOff(this, copy, placeholder)).SetUnscaled();
+        PlayEvents.Report(new PlayEvent(cause, at, SwordCount()));
+    }
+
+    /// <summary>Swords in the row, the placeholders of knocked-off ones not counted.</summary>
+    public int SwordCount()
+    {
+        int n = 0;
+        for (int i = 0; i < Weapons.Count; i++)
+        {
+            if (Weapons[i].GetComponent<PlayerWeapon>() != null)
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     /// <summary>A sword of the row touched a coin: it is spent and goes back to the pool.</summary>
     public void OnGetCoin(Node obj)
     {
-        Weapons.Remove(obj);
+        var at = obj.Position;
+        bool inRow = Weapons.Remove(obj);
         Creator.HideWeapon(obj);
+        if (inRow)
+        {
+            PlayEvents.Report(new PlayEvent(PlayEventKind.SwordSpentOnCoin, at, Weapons.Count));
+        }
     }
 
     /// <summary>Replaces every entry of the row, placeholders too, by a sword of level <paramref name="lv"/> at the same place, each with the blue glow.</summary>
@@ -276,6 +301,7 @@ public sealed class PlayerWeaponMgr : Component, IUpdatable, IFixedUpdatable
             weapon.IsClone = false;
             weapon.WeaponBlood = (int)play.PlayerScore;
         }
+        PlayEvents.Report(new PlayEvent(PlayEventKind.EndSwordFormed, w.Position, play.WeaponLv, play.PlayerScore));
     }
 
     protected override void Awake() => Instance = this;

@@ -2,6 +2,7 @@ using Bladerow.Engine.Assets;
 using Bladerow.Engine.Core;
 using Bladerow.Engine.UI;
 using Bladerow.Game.Combat;
+using Bladerow.Game.Player;
 
 namespace Bladerow.Game.Content;
 
@@ -27,11 +28,18 @@ public static class GameBoot
         WeaponTemplates.Register(world.Resources);
         EndBattleTemplates.Register(world.Resources);
         EffectTemplates.Register(world.Resources);
-        PanelTemplates.Register(world.Resources);
+        PanelTemplates.Register(world.Resources, opts.Version);
         world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         world.Scenes.Register(MainScene.Name, scene => MainScene.Build(scene, opts));
     }
 
-    /// <summary>Opens the loading scene, which moves on to "MainScene" about five seconds later.</summary>
-    public static void Start(World world) => world.Scenes.LoadScene(LoadingScene.Name);
+    /// <summary>
+    /// Repairs what the saved game holds into the ranges the game can use (before any scene reads
+    /// it), then opens the loading scene, which moves on to "MainScene" about five seconds later.
+    /// </summary>
+    public static void Start(World world)
+    {
+        PlayerRecordRepair.Run(world.Store, world.Log);
+        world.Scenes.LoadScene(LoadingScene.Name);
+    }
 }

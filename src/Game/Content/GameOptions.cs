@@ -6,6 +6,19 @@ public sealed record GameOptions
     /// <summary>Development: start the run as soon as the main scene has set up its level.</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>Development: a frame-rate read-out in the top-left corner of the main scene.</summary>
+    /// <summary>A frame-rate read-out in the top-right corner of the main scene (the desktop's --show-fps).</summary>
     public bool ShowFrameRate { get; init; }
+
+    /// <summary>
+    /// The feedback layer: sound, effects and flourishes that follow the run's moments. It only
+    /// watches the rules, so a run gives the same results with it or without it; headless runs that
+    /// need speed more than presentation leave it out.
+    /// </summary>
+    public bool Feedback { get; init; } = true;
+
+    /// <summary>The game's version, shown small in a corner of the start screen; null or empty shows none.</summary>
+    public string? Version { get; init; }
+
+    /// <summary>The player's "reduce motion and flashes" setting: the feedback shakes, flashes and stops nothing.</summary>
+    public bool ReduceMotion { get; init; }
 }

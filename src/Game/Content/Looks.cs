@@ -4,6 +4,7 @@ using Bladerow.Engine.Core;
 using Bladerow.Engine.Mathematics;
 using Bladerow.Engine.Particles;
 using Bladerow.Engine.Rendering;
+using Bladerow.Game.Presentation;
 
 namespace Bladerow.Game.Content;
 
@@ -15,10 +16,7 @@ namespace Bladerow.Game.Content;
 /// </summary>
 internal static class Looks
 {
-    public static readonly Color Road = new(0.44f, 0.5f, 0.6f);
-    public static readonly Color RoadSide = new(0.3f, 0.34f, 0.42f);
     public static readonly Color Kerb = new(0.98f, 0.98f, 0.96f);
-    public static readonly Color KerbStripe = new(0.95f, 0.3f, 0.28f);
     public static readonly Color ArrowColor = new(0.98f, 0.9f, 0.62f);
     public static readonly Color Block = new(0.94f, 0.36f, 0.24f);
     public static readonly Color Wall = new(0.56f, 0.38f, 0.88f);
@@ -37,20 +35,35 @@ internal static class Looks
     private const float KerbWidth = 0.35f;
     private const float KerbHeight = 0.18f;
 
-    /// <summary>A straight: slab with its top at y = 0 from z = 0 to <paramref name="length"/>, and a raised kerb outside each edge line.</summary>
+    /// <summary>A straight: slab with its top at y = 0 from z = 0 to <paramref name="length"/>, and a raised kerb outside each edge line; one mesh per look of the world.</summary>
     public static void FlatRoad(Node root, float width, float length)
     {
-        var cube = MeshFactory.Cube();
-        float kerbX = width / 2f + KerbWidth / 2f;
-        var mesh = MeshFactory.Merge("road_flat",
-            MeshPiece.At(cube, new Vector3(0f, -RoadThickness / 2f, length / 2f), new Vector3(width, RoadThickness, length), Road),
-            MeshPiece.At(cube, new Vector3(-kerbX, KerbHeight / 2f - RoadThickness / 2f, length / 2f), new Vector3(KerbWidth, KerbHeight + RoadThickness, length), Kerb),
-            MeshPiece.At(cube, new Vector3(kerbX, KerbHeight / 2f - RoadThickness / 2f, length / 2f), new Vector3(KerbWidth, KerbHeight + RoadThickness, length), Kerb),
-            MeshPiece.At(cube, new Vector3(0f, 0.005f, length / 2f), new Vector3(0.12f, 0.01f, length), RoadSide));
-        Model(root, "Model", mesh, Color.White);
+        Banded(root, "Model", palette => StraightMesh("road_flat", palette, width, 0f, length));
     }
 
-    /// <summary>A quarter-circle turn of centre-line radius <paramref name="radius"/>, with kerbs on both rims.</summary>
+    /// <summary>
+    /// The road's look continued back under the hero's start point (the road itself starts at the
+    /// origin): a straight from z = -<paramref name="length"/> to 0 with a chequered start line.
+    /// </summary>
+    public static BandedModel Apron(Node root, float width, float length) =>
+        Banded(root, "Model", palette =>
+        {
+            var cube = MeshFactory.Cube();
+            var parts = new List<MeshPiece>(StraightPieces(palette, width, -length, 0f));
+            const int Squares = 12;
+            float square = width / Squares;
+            for (int row = 0; row < 2; row++)
+            {
+                for (int i = 0; i < Squares; i++)
+                {
+                    var colour = (i + row) % 2 == 0 ? Kerb : new Color(0.16f, 0.17f, 0.2f);
+                    parts.Add(MeshPiece.At(cube, new Vector3(-width / 2f + square * (i + 0.5f), 0.006f, -0.3f - square * (row + 0.5f)), new Vector3(square, 0.012f, square), colour));
+                }
+            }
+            return MeshFactory.Merge("StartApron", parts.ToArray());
+        });
+
+    /// <summary>A quarter-circle turn of centre-line radius <paramref name="radius"/>, with kerbs on both rims; one mesh per look.</summary>
     public static void TurnRoad(Node root, float width, float radius, bool right)
     {
         float inner = radius - width / 2f;
@@ -58,13 +71,14 @@ internal static class Looks
         var slab = MeshFactory.RoadTurn(inner, outer, right, 16, RoadThickness);
         var innerKerb = MeshFactory.RoadTurn(inner - KerbWidth, inner, right, 16, KerbHeight + RoadThickness);
         var outerKerb = MeshFactory.RoadTurn(outer, outer + KerbWidth, right, 16, KerbHeight + RoadThickness);
-        // Kerbs are centred on their own mean radius; move them to sit on the slab's rims.
+        var line = MeshFactory.RoadTurn(radius - 0.06f, radius + 0.06f, right, 16);
+        // Kerbs and the line are centred on their own mean radius; move them onto the slab's rims and middle.
         float side = right ? 1f : -1f;
-        var mesh = MeshFactory.Merge(right ? "road_R" : "road_L",
-            new MeshPiece(slab, Matrix4x4.Identity, Road),
-            new MeshPiece(innerKerb, Matrix4x4.CreateTranslation(side * (radius - (inner - KerbWidth / 2f)), KerbHeight, 0f), Kerb),
-            new MeshPiece(outerKerb, Matrix4x4.CreateTranslation(side * (radius - (outer + KerbWidth / 2f)), KerbHeight, 0f), Kerb));
-        Model(root, "Model", mesh, Color.White);
+        Banded(root, "Model", palette => MeshFactory.Merge(right ? "road_R" : "road_L",
+            new MeshPiece(slab, Matrix4x4.Identity, palette.Road),
+            new MeshPiece(innerKerb, Matrix4x4.CreateTranslation(side * (radius - (inner - KerbWidth / 2f)), KerbHeight, 0f), palette.Kerb),
+            new MeshPiece(outerKerb, Matrix4x4.CreateTranslation(side * (radius - (outer + KerbWidth / 2f)), KerbHeight, 0f), palette.Kerb),
+            new MeshPiece(line, Matrix4x4.CreateTranslation(0f, 0.005f, 0f), palette.RoadLine)));
     }
 
     /// <summary>A flat chevron pointing ahead (+Z), just above the road.</summary>
@@ -128,33 +142,17 @@ internal static class Looks
     public static void RoadSword(Node root, Node blade, int lv)
     {
         Model(blade, "Model", CombatLooks.SwordMesh(lv), Color.White).LocalScale = new Vector3(RoadSwordScale);
-        var ring = MeshFactory.Merge("SwordRing",
-            MeshPiece.At(MeshFactory.Cylinder(16), new Vector3(0f, 0.02f, 0f), new Vector3(1.2f, 0.02f, 1.2f), Color.Lerp(SwordColor(lv), Color.White, 0.3f)),
-            MeshPiece.At(MeshFactory.Cylinder(16), new Vector3(0f, 0.03f, 0f), new Vector3(0.9f, 0.02f, 0.9f), Road));
+        var ring = Ring("SwordRing", 0.42f, 0.6f, Color.Lerp(SwordColor(lv), Color.White, 0.3f));
         Model(root, "Ring", ring, Color.White);
     }
 
-    /// <summary>Steel, then blue, green, violet, gold and crimson along the 85 levels.</summary>
-    public static Color SwordColor(int lv)
-    {
-        Color[] stops =
-        [
-            new(0.78f, 0.82f, 0.88f),
-            new(0.3f, 0.62f, 1f),
-            new(0.28f, 0.86f, 0.5f),
-            new(0.7f, 0.4f, 1f),
-            new(1f, 0.8f, 0.2f),
-            new(1f, 0.28f, 0.32f),
-        ];
-        float t = Math.Clamp((lv - 1) / 84f, 0f, 1f) * (stops.Length - 1);
-        int i = Math.Min((int)t, stops.Length - 2);
-        return Color.Lerp(stops[i], stops[i + 1], t - i);
-    }
+    /// <summary>The colour a sword of level <paramref name="lv"/> is known by: its tier's trim.</summary>
+    public static Color SwordColor(int lv) => SwordTiers.Of(lv).Trim;
 
+    /// <summary>The hero's jointed body (<see cref="HeroModel"/>), posed from the animator on <paramref name="role"/>.</summary>
     public static void Hero(Node role)
     {
-        var model = Model(role, "Model", Figure("Hero", HeroBody, HeroHead, 1f), Color.White);
-        model.AddComponent<FigurePose>().Source = role.GetComponent<Animator>();
+        HeroModel.Build(role, role.RequireComponent<Animator>());
         role.AddComponent<BlobShadow>().Radius = 0.7f;
     }
 
@@ -205,16 +203,39 @@ internal static class Looks
         }
     }
 
-    /// <summary>The scene's camera, light and ground.</summary>
+    /// <summary>Length of the start apron: the road's look under and behind the hero's start point.</summary>
+    public const float ApronLength = 40f;
+
+    /// <summary>
+    /// The scene's camera (its lens, which the framing may offset from the follow camera's node),
+    /// light and ground. The ground node also holds the start apron, the roadside props and the
+    /// look of the world, which colours sky, fog and ground per band.
+    /// </summary>
     public static void Scene(MainScene.Objects objects)
     {
-        var camera = objects.Camera.AddComponent<Camera>();
+        var lens = new Node(CameraFraming.LensName);
+        lens.SetParent(objects.Camera, false);
+        var camera = lens.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClip = 600f;
         camera.ClearColor = Sky;
         objects.Light.AddComponent<DirectionalLight>();
-        var ground = MeshFactory.Merge("Ground", MeshPiece.At(MeshFactory.Plane(), Vector3.Zero, new Vector3(6000f, 1f, 6000f), Ground));
-        Model(objects.Ground, "Model", ground, Color.White);
+
+        var groundNode = objects.Ground;
+        var ground = MeshFactory.Merge("Ground", MeshPiece.At(MeshFactory.Plane(), Vector3.Zero, new Vector3(6000f, 1f, 6000f), Color.White));
+        var groundModel = Model(groundNode, "Model", ground, Ground);
+        // The ground node sits below the road; its dressing stands on the road's level.
+        var level = -groundNode.LocalPosition;
+        var apronNode = new Node("Apron") { LocalPosition = level };
+        apronNode.SetParent(groundNode, false);
+        var propsNode = new Node("Props") { LocalPosition = level };
+        propsNode.SetParent(groundNode, false);
+        var look = groundNode.AddComponent<WorldLook>();
+        look.Camera = camera;
+        look.Ground = groundModel.RequireComponent<MeshRenderer>();
+        look.Apron = Apron(apronNode, RoadPieces.Width, ApronLength);
+        look.Props = propsNode.AddComponent<Roadside>();
+        look.ApronLength = ApronLength;
     }
 
     private static Mesh Figure(string name, Color body, Color head, float height)
@@ -246,6 +267,54 @@ internal static class Looks
             parts.Add(MeshPiece.At(cube, new Vector3(-width / 2f + stripe * (i + 0.5f), height * 0.7f, 0f), new Vector3(stripe, height * 0.45f, depth * 0.6f), i % 2 == 0 ? Barrier : Kerb));
         }
         return MeshFactory.Merge(name, parts.ToArray());
+    }
+
+    /// <summary>A flat ring just above the road, centred on the origin, made of four quarter annuli.</summary>
+    private static Mesh Ring(string name, float inner, float outer, Color color)
+    {
+        float mean = (inner + outer) / 2f;
+        var quarter = MeshFactory.RoadTurn(inner, outer, true, 4);
+        var pieces = new MeshPiece[4];
+        for (int i = 0; i < 4; i++)
+        {
+            // A right-hand quarter bends about (mean, 0, 0); move that centre to the origin, then turn.
+            pieces[i] = new MeshPiece(quarter, Matrix4x4.CreateTranslation(-mean, 0.025f, 0f) * Matrix4x4.CreateRotationY(MathF.PI / 2f * i), color);
+        }
+        return MeshFactory.Merge(name, pieces);
+    }
+
+    private static Mesh StraightMesh(string name, BandPalette palette, float width, float from, float to) =>
+        MeshFactory.Merge(name, StraightPieces(palette, width, from, to));
+
+    /// <summary>A straight's slab, kerbs and centre line between <paramref name="from"/> and <paramref name="to"/> along z.</summary>
+    private static MeshPiece[] StraightPieces(BandPalette palette, float width, float from, float to)
+    {
+        var cube = MeshFactory.Cube();
+        float kerbX = width / 2f + KerbWidth / 2f;
+        float length = to - from;
+        float mid = (from + to) / 2f;
+        return
+        [
+            MeshPiece.At(cube, new Vector3(0f, -RoadThickness / 2f, mid), new Vector3(width, RoadThickness, length), palette.Road),
+            MeshPiece.At(cube, new Vector3(-kerbX, KerbHeight / 2f - RoadThickness / 2f, mid), new Vector3(KerbWidth, KerbHeight + RoadThickness, length), palette.Kerb),
+            MeshPiece.At(cube, new Vector3(kerbX, KerbHeight / 2f - RoadThickness / 2f, mid), new Vector3(KerbWidth, KerbHeight + RoadThickness, length), palette.Kerb),
+            MeshPiece.At(cube, new Vector3(0f, 0.005f, mid), new Vector3(0.12f, 0.01f, length), palette.RoadLine),
+        ];
+    }
+
+    /// <summary>A model node whose mesh follows the look of the world: one mesh per band, made here, the first shown until a band is applied.</summary>
+    internal static BandedModel Banded(Node parent, string name, Func<BandPalette, Mesh> build)
+    {
+        var meshes = new Mesh[WorldBands.Count];
+        for (int band = 0; band < meshes.Length; band++)
+        {
+            meshes[band] = build(WorldBands.PaletteOf(band));
+        }
+        var node = Model(parent, name, meshes[0], Color.White);
+        var banded = node.AddComponent<BandedModel>();
+        banded.Renderer = node.RequireComponent<MeshRenderer>();
+        banded.Meshes = meshes;
+        return banded;
     }
 
     private static Node Model(Node parent, string name, Mesh mesh, Color color)

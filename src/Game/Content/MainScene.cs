@@ -5,6 +5,7 @@ using Bladerow.Engine.Scenes;
 using Bladerow.Engine.UI;
 using Bladerow.Game.Combat;
 using Bladerow.Game.Play;
+using Bladerow.Game.Presentation;
 
 namespace Bladerow.Game.Content;
 
@@ -111,6 +112,11 @@ public static class MainScene
             scene.AddRoot(root);
         }
         scene.AddRoot(panels);
+        if (options.Feedback)
+        {
+            // After the rules and the panels: the feedback's hooks run after theirs in every frame.
+            scene.AddRoot(FeedbackLayer.Build(objects, options));
+        }
         if (autoplay != null)
         {
             scene.AddRoot(autoplay);
@@ -128,16 +134,17 @@ public static class MainScene
         root.AddComponent<RectTransform>();
         var label = new Node("FrameText");
         label.SetParent(root, false);
+        // Top right, under the start screen's version line: the play screen's home button holds the top left.
         var rect = label.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 1f);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(1f, 1f);
         rect.SizeDelta = new Vector2(320f, 60f);
-        rect.AnchoredPosition = new Vector2(16f, -16f);
+        rect.AnchoredPosition = new Vector2(-24f, -84f);
         var text = label.AddComponent<Text>();
         text.FontSize = 36f;
         text.Color = Color.White;
         text.OutlineWidth = 3f;
-        text.Alignment = TextAlignment.MiddleLeft;
+        text.Alignment = TextAlignment.MiddleRight;
         text.RaycastTarget = false;
         root.AddComponent<GaameFrame>().FrameText = text;
         return root;

@@ -8,9 +8,10 @@ public static class PanelTemplates
 {
     public const string SwordItemPath = "UIItems/SwordItem";
 
-    public static void Register(ResourceLibrary resources)
+    /// <summary>Registers the templates; <paramref name="version"/>, when given, is shown in a corner of the start screen.</summary>
+    public static void Register(ResourceLibrary resources, string? version = null)
     {
-        resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UIStart, UIStartTemplate.Build);
+        resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UIStart, () => UIStartTemplate.Build(version));
         resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UIPlay, UIPlayTemplate.Build);
         resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UICompleted, () => ResultTemplates.BuildCompleted(resources));
         resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UIFailed, () => ResultTemplates.BuildFailed(resources));

@@ -11,14 +11,16 @@ namespace Bladerow.Game.Content;
 
 /// <summary>
 /// The two result screens' templates and the sword row they share. Both dim the scene and put their
-/// contents on a light card: the completed screen the stars and thresholds, the new swords, next and
-/// retry; the failed screen the new swords, the rewarded skip and retry.
+/// contents on an opaque light card (nothing of the scene shows through its texts): the completed
+/// screen the stars and thresholds with their reveal, the new swords, next and retry; the failed
+/// screen the new swords, the rewarded skip and retry. Both play the result theme while shown.
 /// </summary>
 internal static class ResultTemplates
 {
     public static Node BuildCompleted(ResourceLibrary resources)
     {
         var panel = UIKit.PanelRoot(UITemplateNames.UICompleted, out var analysis);
+        panel.AddComponent<ResultTheme>();
         UIKit.Cover(panel, "Dim", UIKit.Dim, false);
         var root = UIKit.Fill(panel, "Root");
         var win = UIKit.Label(root, "WinTip", "LEVEL COMPLETE!", 104f, new Vector2(0f, 700f), UIKit.Gold);
@@ -36,6 +38,7 @@ internal static class ResultTemplates
     public static Node BuildFailed(ResourceLibrary resources)
     {
         var panel = UIKit.PanelRoot(UITemplateNames.UIFailed, out var analysis);
+        panel.AddComponent<ResultTheme>();
         UIKit.Cover(panel, "Dim", UIKit.Dim, false);
         var root = UIKit.Fill(panel, "Root");
         var title = UIKit.Label(root, "FailTip", "OUT OF HEARTS", 104f, new Vector2(0f, 700f), new Color(1f, 0.55f, 0.55f));
@@ -100,6 +103,7 @@ internal static class ResultTemplates
         info.OneStarLvText = labels[0];
         info.TwoStarLvText = labels[1];
         info.ThreeStarLvText = labels[2];
+        node.AddComponent<StarReveal>().Info = info;
         return node;
     }
 

@@ -24,7 +24,8 @@ internal static class UIKit
     public static readonly Color Orange = new(1f, 0.55f, 0.15f);
     public static readonly Color Red = new(0.95f, 0.26f, 0.32f);
     public static readonly Color Gray = new(0.55f, 0.58f, 0.66f, 0.85f);
-    public static readonly Color CardColor = new(1f, 1f, 1f, 0.94f);
+    /// <summary>Opaque: the scene (the end enemies' labels above all) must not show through a card's texts.</summary>
+    public static readonly Color CardColor = new(0.95f, 0.96f, 0.99f);
     public static readonly Color Slot = new(0.88f, 0.92f, 1f);
     public static readonly Color Dim = new(0.02f, 0.04f, 0.12f, 0.55f);
     public static readonly Color Steel = new(0.86f, 0.9f, 0.96f);

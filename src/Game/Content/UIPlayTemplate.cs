@@ -14,6 +14,12 @@ namespace Bladerow.Game.Content;
 /// </summary>
 internal static class UIPlayTemplate
 {
+    public const string ProgressName = "Progress";
+    public const string BadgeName = "WeaponBadge";
+    public const string HeartPopName = "HeartPop";
+    public const string CutCounterName = "CutCounter";
+    public const string TrailName = "PowerBarTrail";
+
     public static Node Build()
     {
         var panel = UIKit.PanelRoot(UITemplateNames.UIPlay, out var analysis);
@@ -41,8 +47,49 @@ internal static class UIPlayTemplate
         var mask = UIKit.Cover(root, "PlayMask", new Color(0f, 0f, 0f, 0.35f), false);
         mask.Node.SetActive(false);
 
+        FeedbackPieces(root);
+
         analysis.Component = [root, home, level.Node, mask.Node, rate, red, gray, tap, power, press.Node];
         return panel;
+    }
+
+    /// <summary>
+    /// The pieces the feedback layer drives, all hidden until it does (a game without the layer
+    /// never shows them): the road's progress with the end battle's icon at its end, the weapon
+    /// level's badge, a heart that bursts away when one is lost, and the end battle's cut counter.
+    /// </summary>
+    private static void FeedbackPieces(Node root)
+    {
+        var progress = UIKit.Child(root, ProgressName);
+        UIKit.Box(progress, new Vector2(700f, 80f), new Vector2(0f, -345f), UIKit.Top);
+        UIKit.Shape(progress, "Back", ImageShape.RoundedRectangle, new Color(0.1f, 0.12f, 0.25f, 0.6f), new Vector2(620f, 30f), new Vector2(-20f, 0f)).CornerRadius = 15f;
+        var fill = UIKit.Shape(progress, "Fill", ImageShape.RoundedRectangle, new Color(0.55f, 0.85f, 1f), new Vector2(608f, 20f), new Vector2(-20f, 0f));
+        fill.CornerRadius = 10f;
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        UIKit.Shape(progress, "Marker", ImageShape.Circle, Color.White, new Vector2(44f, 44f), new Vector2(-324f, 0f));
+        UIKit.Shape(progress, "GoalEdge", ImageShape.Circle, UIKit.Darker(UIKit.Red), new Vector2(84f, 84f), new Vector2(310f, -4f));
+        UIKit.Shape(progress, "Goal", ImageShape.Circle, UIKit.Red, new Vector2(80f, 80f), new Vector2(310f, 0f));
+        UIKit.Shape(progress, "GoalStar", ImageShape.Star, UIKit.Gold, new Vector2(52f, 52f), new Vector2(310f, 2f));
+        progress.SetActive(false);
+
+        var badge = UIKit.Child(root, BadgeName);
+        UIKit.Box(badge, new Vector2(230f, 96f), new Vector2(395f, -110f), UIKit.Top);
+        UIKit.Shape(badge, "Edge", ImageShape.RoundedRectangle, UIKit.Darker(UIKit.Gold), new Vector2(230f, 96f), new Vector2(0f, -6f)).CornerRadius = 40f;
+        UIKit.Shape(badge, "Face", ImageShape.RoundedRectangle, UIKit.Ink, new Vector2(230f, 96f), Vector2.Zero).CornerRadius = 40f;
+        // A shadow and no outline: the badge is drawn every frame of a run, and each outline pass is another draw of the text.
+        var label = UIKit.Label(badge, "Label", "LV 1", 58f, new Vector2(0f, 2f), UIKit.Gold, width: 230f);
+        label.OutlineWidth = 0f;
+        badge.SetActive(false);
+
+        var pop = UIKit.Child(root, HeartPopName);
+        UIKit.Box(pop, new Vector2(260f, 110f), new Vector2(0f, -230f), UIKit.Top);
+        UIKit.Shape(pop, "Heart", ImageShape.Heart, UIKit.Red, new Vector2(110f, 100f), Vector2.Zero);
+        pop.SetActive(false);
+
+        var counter = UIKit.Label(root, CutCounterName, "\u00d71", 120f, new Vector2(0f, -470f), UIKit.Gold, width: 600f, anchor: UIKit.Top);
+        counter.OutlineWidth = 3f;
+        counter.Node.SetActive(false);
     }
 
     private static Node Hearts(Node root, string name, Color color)
@@ -96,6 +143,11 @@ internal static class UIPlayTemplate
         var text = UIKit.Label(node, "PowerText", "POWER 0", 70f, new Vector2(0f, 50f), new Color(1f, 0.92f, 0.5f));
         var back = UIKit.Shape(node, "BarBack", ImageShape.RoundedRectangle, new Color(0.1f, 0.12f, 0.25f, 0.75f), new Vector2(720f, 64f), new Vector2(0f, -40f));
         back.CornerRadius = 32f;
+        // Behind the bar: what a cut has just taken off, draining after it (the feedback layer drives it).
+        var trail = UIKit.Shape(node, TrailName, ImageShape.RoundedRectangle, new Color(1f, 0.42f, 0.3f), new Vector2(700f, 46f), new Vector2(0f, -40f));
+        trail.CornerRadius = 23f;
+        trail.FillMethod = ImageFillMethod.Horizontal;
+        trail.Node.SetActive(false);
         var bar = UIKit.Shape(node, "PowerBar", ImageShape.RoundedRectangle, UIKit.Gold, new Vector2(700f, 46f), new Vector2(0f, -40f));
         bar.CornerRadius = 23f;
         bar.FillMethod = ImageFillMethod.Horizontal;

@@ -9,7 +9,8 @@ namespace Bladerow.Game.Content;
 /// <summary>
 /// The start screen's template: title and level at the top, the sword-row hint in the middle, the
 /// play button, the music switch and the settings button below, and the black cover in front that
-/// fades out on the first show.
+/// fades out on the first show. The game's version, when the host gives it, sits small in the top
+/// right corner, clear of the banner at the bottom.
 /// </summary>
 internal static class UIStartTemplate
 {
@@ -20,7 +21,9 @@ internal static class UIStartTemplate
         new(1f, 0.72f, 0.2f),
     ];
 
-    public static Node Build()
+    public const string VersionTextName = "VersionText";
+
+    public static Node Build(string? version = null)
     {
         var panel = UIKit.PanelRoot(UITemplateNames.UIStart, out var analysis);
         var root = UIKit.Fill(panel, "Root");
@@ -38,6 +41,11 @@ internal static class UIStartTemplate
         var setting = UIKit.RoundButton(root, "SettingBtn", UIKit.Blue, 170f, new Vector2(360f, 330f), UIKit.Bottom);
         UIKit.GearIcon(setting.Find("Icon")!, Color.White);
 
+        if (!string.IsNullOrEmpty(version))
+        {
+            VersionLabel(root, version);
+        }
+
         var black = UIKit.Cover(panel, "BlackImg", Color.Black, false);
         var blackAlpha = black.Node.AddComponent<AlphaGroup>();
         blackAlpha.BlocksRaycasts = false;
@@ -45,6 +53,14 @@ internal static class UIStartTemplate
         analysis.Component = [root, black.Node, setting, play, level.Node, music];
         _ = (title, guide);
         return panel;
+    }
+
+    private static void VersionLabel(Node root, string version)
+    {
+        var label = UIKit.Label(root, VersionTextName, "v" + version, 36f, new Vector2(-244f, -46f), new Color(1f, 1f, 1f, 0.8f), width: 440f, anchor: new Vector2(1f, 1f));
+        label.Alignment = TextAlignment.MiddleRight;
+        label.HasShadow = false;
+        label.OutlineWidth = 2f;
     }
 
     /// <summary>Four slots on a light card: three swords pop in one by one beside the figure, who steps along.</summary>

@@ -10,7 +10,7 @@ namespace Bladerow.Game.Content;
 /// <summary>
 /// The 85 swords of the hero's row in "Weapons", named like the weapon table's <c>sword_name</c>:
 /// root (<see cref="PlayerWeapon"/>, a volume on the sword layer) → "WeaponContent" (tilt, at waist
-/// height) → "WeaponTrf" (the blade, spun). Sizes are local to the root, which stands at scale 6.
+/// height) → "WeaponTrf" (spun) → "Blade" (the model). Sizes are local to the root, which stands at scale 6.
 /// </summary>
 public static class WeaponTemplates
 {
@@ -18,6 +18,28 @@ public static class WeaponTemplates
 
     /// <summary>Height of the spinning blade above the road, in the root's units (0.9 at scale 6).</summary>
     public const float BladeHeight = 0.15f;
+
+    /// <summary>The node under the spun one that carries the blade's model, so the drawing can be turned and sized on its own.</summary>
+    public const string BladeName = "Blade";
+
+    /// <summary>The blade model's node of a sword (row, copy or end sword); looked up among the spun node's children without building a path, since per-frame code asks.</summary>
+    public static Node? BladeOf(Node sword)
+    {
+        var spun = sword.GetComponent<PlayerWeapon>()?.WeaponTrf;
+        if (spun == null)
+        {
+            return null;
+        }
+        var children = spun.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Name == BladeName)
+            {
+                return children[i];
+            }
+        }
+        return null;
+    }
 
     /// <summary>
     /// The sword's volume in the root's units: at scale 6 it is 0.55 wide (the row's spacing), 1.8
@@ -51,7 +73,9 @@ public static class WeaponTemplates
         blade.SetParent(content, false);
         weapon.WeaponContent = content;
         weapon.WeaponTrf = blade;
-        CombatLooks.RowSword(blade, lv, PlayerWeapon.WeaponScale);
+        var model = new Node(BladeName);
+        model.SetParent(blade, false);
+        CombatLooks.RowSword(model, lv, PlayerWeapon.WeaponScale);
         root.LocalScale = new Vector3(PlayerWeapon.WeaponScale);
         return root;
     }

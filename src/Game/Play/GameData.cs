@@ -7,25 +7,16 @@ namespace Bladerow.Game.Play;
 internal static class GameData
 {
     /// <summary>
-    /// The table at <paramref name="path"/>, or null with one error line in the log when the
-    /// resource is missing or cannot be mapped (the game then has no such table).
+    /// The table at <paramref name="path"/>, held to <paramref name="check"/> (which gets the table and
+    /// its text). A table that is missing, cannot be mapped or is refused by the check throws a
+    /// <see cref="ContentException"/> naming it: the game does not play on a table it could not read.
     /// </summary>
-    public static T? LoadTable<T>(string path) where T : class
+    public static T LoadTable<T>(string path, Action<T, string, string>? check = null) where T : class
     {
-        var world = World.Current;
-        try
-        {
-            var table = world.Resources.LoadJson<T>(path);
-            if (table == null)
-            {
-                world.Log.Error($"Game data '{path}' is missing.");
-            }
-            return table;
-        }
-        catch (JsonMappingException e)
-        {
-            world.Log.Error(e.Message);
-            return null;
-        }
+        var resources = World.Current.Resources;
+        var text = resources.LoadText(path) ?? throw new ContentException(path, $"Game data '{path}' is missing.");
+        var table = JsonMapper.FromJson<T>(text, ResourceLibrary.Normalize(path));
+        check?.Invoke(table, path, text);
+        return table;
     }
 }

@@ -15,11 +15,11 @@ public sealed class LevelsInfoMgr
 
     public static LevelsInfoMgr Instance => _mgr ??= new LevelsInfoMgr();
 
-    /// <summary>The table; null when "Data/LevelInfo" is missing or malformed.</summary>
+    /// <summary>The table; null until <see cref="Init"/> has loaded it.</summary>
     public LevelInfos? LevelInfos;
 
-    /// <summary>Loads "Data/LevelInfo", replacing any earlier table.</summary>
-    public void Init() => LevelInfos = GameData.LoadTable<LevelInfos>(Path);
+    /// <summary>Loads "Data/LevelInfo", replacing any earlier table; a table that is missing, malformed or out of its limits throws a <see cref="Engine.Assets.ContentException"/>.</summary>
+    public void Init() => LevelInfos = GameData.LoadTable<LevelInfos>(Path, ContentLimits.CheckLevels);
 
     /// <summary>The first row whose <c>lv_id</c> is <paramref name="lv"/>, or null.</summary>
     public LevelInfoUnit? GetLevelInfo(int lv)

@@ -16,10 +16,11 @@ public sealed class ObsFormMgr
 
     public static ObsFormMgr Instance => _mgr ??= new ObsFormMgr();
 
-    /// <summary>The table; null when "Data/ObsFroms" is missing or malformed.</summary>
+    /// <summary>The table; null until <see cref="Init"/> has loaded it.</summary>
     public ObsForms? ObsForms;
 
-    public void Init() => ObsForms = GameData.LoadTable<ObsForms>(Path);
+    /// <summary>Loads "Data/ObsFroms"; a table that is missing, malformed or out of its limits throws a <see cref="Engine.Assets.ContentException"/>.</summary>
+    public void Init() => ObsForms = GameData.LoadTable<ObsForms>(Path, ContentLimits.CheckForms);
 
     /// <summary>A clone of the first form whose key is <paramref name="id"/> (exact case), or null.</summary>
     public ObsFormUnits? GetObsInfoById(string? id)

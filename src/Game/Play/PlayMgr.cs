@@ -24,8 +24,12 @@ public sealed class PlayMgr : Component
     private const float ComboStep = 0.1f;
     public const float NearRate = 0.1f;
     public const float VeryNearRate = 0.2f;
-    private const int LoopFromLevel = 78;
-    private const int LoopToLevel = 41;
+
+    /// <summary>The last row of the level table; winning it loops the stored level back to <see cref="LoopToLevel"/>.</summary>
+    public const int LastLevel = 77;
+
+    /// <summary>Where play goes on after row 77, for ever.</summary>
+    public const int LoopToLevel = 41;
 
     private static readonly Action _showCompleted = static () =>
     {
@@ -138,6 +142,7 @@ public sealed class PlayMgr : Component
         PlayerMgr.Instance?.Init();
         PlayerMoveMgr.Instance.MoveController?.Init(position, angles);
         CameraMove.Instance?.Init();
+        PlayEvents.Report(new PlayEvent(PlayEventKind.LevelSetUp, position, lv));
     }
 
     /// <summary>The best weapon level ever reached, plus one below the cap, minus the row's <c>maxUp</c>; at least 1.</summary>
@@ -155,6 +160,7 @@ public sealed class PlayMgr : Component
         PlayerMoveMgr.Instance.MoveController?.StartMove(builder.Path, builder.PathLength);
         PlayerMgr.Instance?.PlayRunAnimation();
         UIPlay?.OnPlay();
+        PlayEvents.Report(new PlayEvent(PlayEventKind.RunStarted, default));
     }
 
     /// <summary>The hero ran into an obstacle or a live enemy while the row was not locked: one heart less.</summary>
@@ -202,7 +208,9 @@ public sealed class PlayMgr : Component
         switch (comboValue)
         {
             case -1:
+                int broken = MaxCombo;
                 MaxCombo = 0;
+                PlayEvents.Report(new PlayEvent(PlayEventKind.StreakBroken, default, broken));
                 return;
             case 2:
                 rate = VeryNearRate;
@@ -218,7 +226,9 @@ public sealed class PlayMgr : Component
         int m = MaxCombo;
         PlayerScore = (float)(PlayerScore * ComboFactor(m, rate));
         MaxCombo = m + 1;
-        UIPlay?.ShowRate(veryNear, ComboPercent(m, rate), m + 1);
+        int percent = ComboPercent(m, rate);
+        UIPlay?.ShowRate(veryNear, percent, m + 1);
+        PlayEvents.Report(new PlayEvent(PlayEventKind.NearPass, default, m + 1, percent, veryNear));
     }
 
     /// <summary>
@@ -259,24 +269,34 @@ public sealed class PlayMgr : Component
 
     /// <summary>
     /// The level is won: counts the win, advances the stored level when this was the current one,
-    /// reports it and shows the completed screen 2 s (real time) later.
+    /// reports it and shows the completed screen 2 s (real time) later. The end sword and the skip
+    /// control can both report the end of one battle; only the first report, while the battle
+    /// runs, counts. The result's keys are committed together, so a kill leaves all or none of them.
     /// </summary>
     public void OnFinished()
     {
+        if (GameState != GameState.TriggerEnd)
+        {
+            return;
+        }
         GameState = GameState.Finished;
         var move = PlayerMoveMgr.Instance.MoveController;
         if (move != null)
         {
             move.InDecisiveBattleMoving = false;
         }
-        var prefs = PlayerPrefsManager.Instance();
-        prefs.PlayerWinTimes += 1;
-        if (PlayingLv >= prefs.CurrentLevel)
+        World.Store.Batch(() =>
         {
-            UpdateLvInfo();
-        }
+            var prefs = PlayerPrefsManager.Instance();
+            prefs.PlayerWinTimes += 1;
+            if (PlayingLv >= prefs.CurrentLevel)
+            {
+                UpdateLvInfo();
+            }
+            GameEventMgr.Instance.FinishGame(ShowingLv, true);
+        });
         World.Tweens.DelayedCall(ResultDelaySeconds, _showCompleted).SetUnscaled();
-        GameEventMgr.Instance.FinishGame(ShowingLv, true);
+        PlayEvents.Report(new PlayEvent(PlayEventKind.Won, default, EndPlayMgr.Instance?.CutEnemies ?? 0));
     }
 
     /// <summary>The level is lost: reports it and shows the failed screen 2 s (real time) later.</summary>
@@ -284,20 +304,21 @@ public sealed class PlayMgr : Component
     {
         GameState = GameState.Failed;
         World.Tweens.DelayedCall(ResultDelaySeconds, _showFailed).SetUnscaled();
-        GameEventMgr.Instance.FinishGame(ShowingLv, false);
+        World.Store.Batch(() => GameEventMgr.Instance.FinishGame(ShowingLv, false));
+        PlayEvents.Report(new PlayEvent(PlayEventKind.Failed, default));
     }
 
-    /// <summary>Advances the stored and the shown level; after row 77 the stored one loops back to 41.</summary>
-    public static void UpdateLvInfo()
+    /// <summary>
+    /// Advances the stored and the shown level, together; after row 77 the stored one loops back to
+    /// 41 (the looped value is what is written: row 78 never reaches the store).
+    /// </summary>
+    public static void UpdateLvInfo() => Engine.Core.World.Current.Store.Batch(static () =>
     {
         var prefs = PlayerPrefsManager.Instance();
-        prefs.CurrentLevel += 1;
+        int next = prefs.CurrentLevel + 1;
+        prefs.CurrentLevel = next > LastLevel ? LoopToLevel : next;
         prefs.GameShowingLv += 1;
-        if (prefs.CurrentLevel >= LoopFromLevel)
-        {
-            prefs.CurrentLevel = LoopToLevel;
-        }
-    }
+    });
 
     protected override void Awake() => Instance = this;
 

@@ -22,6 +22,8 @@ public sealed class SceneMgr : Component
     private const float RoadHalfWidth = 4.5f;
     private const float FlatLength = 100f;
 
+    private readonly HashSet<string> _skipped = new(StringComparer.Ordinal);
+
     /// <summary>One template per road kind.</summary>
     public List<RoadObject> RoadsPrefab = new();
 
@@ -53,7 +55,8 @@ public sealed class SceneMgr : Component
 
     /// <summary>
     /// Loads "Data/Levels/" + <paramref name="filename"/> (a bare JSON array of rows) and builds it.
-    /// A missing or malformed layout throws a <see cref="LevelDataException"/> naming the file.
+    /// A layout that is missing, malformed, out of the <see cref="ContentLimits"/> or without a
+    /// closing row (a level that would never end) throws a <see cref="LevelDataException"/> naming the file.
     /// </summary>
     public void LoadLv(string filename)
     {
@@ -61,7 +64,7 @@ public sealed class SceneMgr : Component
         var text = World.Resources.LoadText(path);
         if (text == null)
         {
-            throw new LevelDataException($"Level layout '{path}' is missing.");
+            throw new LevelDataException(path, $"Level layout '{path}' is missing.");
         }
         GameLevel lvInfo;
         try
@@ -70,17 +73,18 @@ public sealed class SceneMgr : Component
         }
         catch (JsonMappingException e)
         {
-            throw new LevelDataException($"Level layout '{path}' is malformed: {e.Message}", e);
+            throw new LevelDataException(path, $"Level layout '{path}' is malformed: {e.Message}", e.Line, null, e);
         }
         if (lvInfo.level == null)
         {
-            throw new LevelDataException($"Level layout '{path}' is malformed: it holds no array of rows.");
+            throw new LevelDataException(path, $"Level layout '{path}' is malformed: it holds no array of rows.");
         }
         int empty = lvInfo.level.IndexOf(null!);
         if (empty >= 0)
         {
-            throw new LevelDataException($"Level layout '{path}' is malformed: row {empty} is null.");
+            throw new LevelDataException(path, $"Level layout '{path}' is malformed: row {empty} is null.", JsonLocator.LineOf(text, empty), "null");
         }
+        ContentLimits.CheckLayout(lvInfo, path, text);
         Init(lvInfo);
     }
 
@@ -216,6 +220,7 @@ public sealed class SceneMgr : Component
             var form = ObsFormMgr.Instance.GetObsInfoById(group.com_obs_id);
             if (form == null)
             {
+                ReportSkipped(group.com_obs_id, $"Obstacle form '{group.com_obs_id}' is not in '{ObsFormMgr.Path}': its groups are skipped.");
                 continue;
             }
             var id = form.single_obs_id;
@@ -227,6 +232,11 @@ public sealed class SceneMgr : Component
             var copies = Pool.GetObsById(id, form.repeat_num);
             if (copies.Count == 0)
             {
+                // A sword beyond the weapon table ("") and a form of no copies are the rules' own cases.
+                if (id.Length > 0 && form.repeat_num > 0)
+                {
+                    ReportSkipped(id, $"Template '{id}' of obstacle form '{form.com_obs_id}' is not in '{ObsCreator.TemplateFolder}': its groups are skipped.");
+                }
                 continue;
             }
             var p = spos + sforward * sum;
@@ -274,6 +284,15 @@ public sealed class SceneMgr : Component
     public void HideCamera() => CameraObj?.SetActive(false);
 
     protected override void Awake() => Instance = this;
+
+    /// <summary>One warning per missing form or template, however many groups and levels name it.</summary>
+    private void ReportSkipped(string key, string message)
+    {
+        if (_skipped.Add(key))
+        {
+            World.Log.Warning(message);
+        }
+    }
 
     private static ObsCreator Pool => ObsCreator.Instance ?? throw new InvalidOperationException("The level builder needs the obstacle pool, but no ObsCreator exists.");
 

@@ -15,9 +15,10 @@ public sealed class WeaponInfoMgr
 
     public static WeaponInfoMgr Instance => _mgr ??= new WeaponInfoMgr();
 
-    /// <summary>The table; null when "Data/WeaponInfo" is missing or malformed.</summary>
+    /// <summary>The table; null until <see cref="Init"/> has loaded it.</summary>
     public WeaponInfo? WeaponInfo;
 
+    /// <summary>Loads "Data/WeaponInfo"; a table that is missing or malformed throws a <see cref="Engine.Assets.ContentException"/>.</summary>
     public void Init() => WeaponInfo = GameData.LoadTable<WeaponInfo>(Path);
 
     /// <summary>The level of the first sword named <paramref name="id"/>, or -1 (which no weapon level equals).</summary>

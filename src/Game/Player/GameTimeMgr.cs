@@ -19,9 +19,12 @@ public sealed class GameTimeMgr
     /// <summary>
     /// Counts a calendar login day when today differs from the last start, a 24-hour login day when
     /// a full day has passed since the stored anchor (the anchor then moves to now, not by 24 hours),
-    /// and the start itself; each count is reported to the event tracker.
+    /// and the start itself; each count is reported to the event tracker. The counts and their
+    /// dates are committed together, so a kill cannot count one day twice.
     /// </summary>
-    public void LoginGame()
+    public void LoginGame() => Engine.Core.World.Current.Store.Batch(LoginGameWrites);
+
+    private void LoginGameWrites()
     {
         var prefs = PlayerPrefsManager.Instance();
         var now = new GameTime();
@@ -39,15 +42,17 @@ public sealed class GameTimeMgr
         {
             prefs.LastLoginBefore24Hours = now.GetGameTimeFull();
         }
-        else if (!GameTime.TryParseFull(anchorText, out var anchor))
+        else if (!GameTime.TryParseFull(anchorText, out var anchor)
+            || Math.Abs(anchor!.GetTimeSpaceSecond(now)) > int.MaxValue)
         {
             // Only this method writes the anchor; a damaged one restarts the 24-hour count from now
-            // instead of stopping the boot.
+            // instead of stopping the boot. So does one more than 68 years away (year 1, say): its
+            // distance in whole seconds is no 32-bit number, and the count would never move again.
             prefs.LastLoginBefore24Hours = now.GetGameTimeFull();
         }
         else
         {
-            int s = (int)anchor!.GetTimeSpaceSecond(now);
+            int s = (int)anchor.GetTimeSpaceSecond(now);
             if (-s >= SecondsPerDay)
             {
                 prefs.LoginDays24Hours += 1;

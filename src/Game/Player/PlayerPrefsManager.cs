@@ -260,9 +260,12 @@ public sealed class PlayerPrefsManager
 
     /// <summary>
     /// Run by the loading scene at every launch: when the calendar year or week of today differs
-    /// from the stored one, stores the new year, week and week sign and clears the rank flag.
+    /// from the stored one, stores the new year, week and week sign and clears the rank flag, all in
+    /// one commit.
     /// </summary>
-    public void InitDayWeek()
+    public void InitDayWeek() => Store.Batch(InitDayWeekWrites);
+
+    private void InitDayWeekWrites()
     {
         var now = World.Current.Clock.Now;
         int week = WeekOfYear(now);

@@ -22,15 +22,17 @@ public static class AnimationUtility
 
     private static TweenRunner Tweens => World.Current.Tweens;
 
-    /// <summary>A diagonal shake around <paramref name="oriPos"/> by <paramref name="dis"/>, 0.22 s in all, ending exactly there. Running tweens are not stopped.</summary>
+    private static readonly Action<object?> _shakeStep = static state => ((Shake)state!).Next();
+
+    /// <summary>
+    /// A diagonal shake around <paramref name="oriPos"/> by <paramref name="dis"/>, 0.22 s in all, ending
+    /// exactly there. Running tweens are not stopped. The steps carry their state along, so once
+    /// started the shake allocates nothing (the camera shakes while the game runs).
+    /// </summary>
     public static void ShakeAnimation(Node trf, Vector3 oriPos, float dis)
     {
-        var up = new Vector3(oriPos.X + dis, oriPos.Y + dis, oriPos.Z);
-        var down = new Vector3(oriPos.X - dis, oriPos.Y - dis, oriPos.Z);
-        Tweens.MoveLocal(trf, up, ShakeOut).OnComplete(() =>
-            Tweens.MoveLocal(trf, down, ShakeSwing).OnComplete(() =>
-                Tweens.MoveLocal(trf, up, ShakeSwing).OnComplete(() =>
-                    Tweens.MoveLocal(trf, oriPos, ShakeOut).OnComplete(() => trf.LocalPosition = oriPos))));
+        var shake = new Shake(trf, oriPos, dis);
+        shake.Next();
     }
 
     /// <summary>Rises into place from 800 below where it stands, in 0.45 s.</summary>
@@ -105,5 +107,42 @@ public static class AnimationUtility
     {
         root.LocalScale = Vector3.One;
         Tweens.Scale(root, Vector3.Zero, PopSeconds).SetUnscaled().OnComplete(() => completedAct?.Invoke());
+    }
+
+    /// <summary>The four moves of a shake, each started when the one before completes, then the exact rest.</summary>
+    private sealed class Shake
+    {
+        private readonly Node _trf;
+        private readonly Vector3 _home;
+        private readonly Vector3 _up;
+        private readonly Vector3 _down;
+        private int _step;
+
+        public Shake(Node trf, Vector3 home, float dis)
+        {
+            _trf = trf;
+            _home = home;
+            _up = new Vector3(home.X + dis, home.Y + dis, home.Z);
+            _down = new Vector3(home.X - dis, home.Y - dis, home.Z);
+        }
+
+        public void Next()
+        {
+            int step = _step++;
+            var (to, seconds) = step switch
+            {
+                0 => (_up, ShakeOut),
+                1 => (_down, ShakeSwing),
+                2 => (_up, ShakeSwing),
+                3 => (_home, ShakeOut),
+                _ => (_home, 0f),
+            };
+            if (step > 3)
+            {
+                _trf.LocalPosition = _home;
+                return;
+            }
+            Tweens.MoveLocal(_trf, to, seconds).OnComplete(_shakeStep, this);
+        }
     }
 }

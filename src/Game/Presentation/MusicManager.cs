@@ -11,7 +11,9 @@ namespace Bladerow.Game.Presentation;
 /// switch (on when <see cref="PlayerPrefsManager.MusicSet"/> is 1): switched off, its source is
 /// disabled and silent; each switch on restarts the track from its beginning. One-shots play only
 /// while <see cref="PlayerPrefsManager.SoundSet"/> is 1. The two sources sit on "MusicControll", a
-/// node that survives scene changes; a new world gets a new manager.
+/// node that survives scene changes; a new world gets a new manager. A clip name the folder does not
+/// hold stops the call at the lookup with one error line per name, and nothing plays: a missing
+/// sound never stops the game.
 /// </summary>
 public sealed class MusicManager
 {
@@ -20,6 +22,7 @@ public sealed class MusicManager
 
     private static MusicManager? _music;
     private readonly World _world;
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
     private MusicManager(World world, Node control, AudioSource music, AudioSource shot)
     {
@@ -50,7 +53,7 @@ public sealed class MusicManager
             return _music;
         }
         var control = new Node(ControlName);
-        var music = control.AddComponent<AudioSource>();
+        var music = control.AddComponent<AudioSource>(s => s.Bus = AudioBus.Music);
         var shot = control.AddComponent<AudioSource>();
         world.Scenes.Persistent.AddRoot(control);
         var manager = new MusicManager(world, control, music, shot);
@@ -60,10 +63,14 @@ public sealed class MusicManager
         return manager;
     }
 
+    /// <summary>The manager of the current world if it has been made and still stands; null otherwise (never makes one).</summary>
+    public static MusicManager? Existing =>
+        _music != null && World.HasCurrent && _music._world == World.Current && !_music.MusicControll.IsDestroyed ? _music : null;
+
     /// <summary>
     /// Makes <paramref name="musicName"/> the looping background track at volume 1; the same track
     /// again is neither changed nor restarted. It plays at once when the music is on, otherwise it
-    /// waits for the switch. An unknown name is an error (the track in place stays).
+    /// waits for the switch. An unknown name is logged and the track in place stays.
     /// </summary>
     public void PlayBgMusic(string musicName)
     {
@@ -73,7 +80,12 @@ public sealed class MusicManager
         }
         MusicClip.Loop = true;
         MusicClip.Volume = 1f;
-        MusicClip.Clip = Clip(musicName);
+        var clip = Clip(musicName);
+        if (clip == null)
+        {
+            return;
+        }
+        MusicClip.Clip = clip;
         if (MusicClip.Enabled)
         {
             MusicClip.Play();
@@ -83,9 +95,27 @@ public sealed class MusicManager
     /// <summary>Plays <paramref name="shotName"/> once over everything else, when sounds are on.</summary>
     public void PlayShotMusic(string shotName, float volumn)
     {
+        if (PlayerPrefsManager.Instance().SoundSet == 1 && Clip(shotName) is { } clip)
+        {
+            ShotClip.PlayOneShot(clip, volumn);
+        }
+    }
+
+    /// <summary>As <see cref="PlayShotMusic(string, float)"/>, at <paramref name="pitch"/> times the clip's speed (2 is an octave up).</summary>
+    public void PlayShotMusic(string shotName, float volumn, float pitch)
+    {
+        if (PlayerPrefsManager.Instance().SoundSet == 1 && Clip(shotName) is { } clip)
+        {
+            ShotClip.PlayOneShot(clip, volumn, pitch);
+        }
+    }
+
+    /// <summary>Lowers the background music to <paramref name="gain"/> for <paramref name="seconds"/> under a big moment, when sounds are on.</summary>
+    public void DuckBgMusic(float gain, float seconds)
+    {
         if (PlayerPrefsManager.Instance().SoundSet == 1)
         {
-            ShotClip.PlayOneShot(Clip(shotName), volumn);
+            _world.Audio.Duck(gain, seconds);
         }
     }
 
@@ -96,7 +126,13 @@ public sealed class MusicManager
         {
             return;
         }
-        _world.Tweens.DelayedCall(delayTime, () => ShotClip.PlayOneShot(Clip(shotName), volumn)).SetUnscaled();
+        _world.Tweens.DelayedCall(delayTime, () =>
+        {
+            if (Clip(shotName) is { } clip)
+            {
+                ShotClip.PlayOneShot(clip, volumn);
+            }
+        }).SetUnscaled();
     }
 
     /// <summary>Switches the background on (restarting its track from the beginning) or off.</summary>
@@ -121,10 +157,18 @@ public sealed class MusicManager
         }
     }
 
-    private AudioClip Clip(string name) =>
-        AllMusic.TryGetValue(name, out var clip)
-            ? clip
-            : throw new KeyNotFoundException($"There is no audio clip named '{name}' in '{Folder}'.");
+    private AudioClip? Clip(string name)
+    {
+        if (AllMusic.TryGetValue(name, out var clip))
+        {
+            return clip;
+        }
+        if (_missing.Add(name))
+        {
+            _world.Log.Error($"There is no audio clip named '{name}' in '{Folder}': it does not play.");
+        }
+        return null;
+    }
 
     private void LoadAllMusic()
     {
@@ -132,8 +176,14 @@ public sealed class MusicManager
         {
             if (!AllMusic.TryAdd(clip.Name, clip))
             {
-                throw new InvalidOperationException($"Two audio clips of '{Folder}' are named '{clip.Name}'.");
+                var first = Path.GetFileName(AllMusic[clip.Name].FilePath);
+                throw new ContentException($"{Folder}/{clip.Name}", $"Audio clips '{Folder}/{first}' and '{Folder}/{Path.GetFileName(clip.FilePath)}' are both named '{clip.Name}'.");
             }
+        }
+        // Loaded now rather than on first use, so that no sound waits for its file in the middle of a run.
+        foreach (var clip in AllMusic.Values)
+        {
+            _world.Audio.Preload(clip);
         }
     }
 }

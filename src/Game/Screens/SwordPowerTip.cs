@@ -9,7 +9,8 @@ namespace Bladerow.Game.Screens;
 /// <summary>
 /// The power bar of the end battle, with its skip button: the bar and the "POWER " line follow the
 /// play controller, and the skip button grows in once 5 s of end battle (scaled time) have passed.
-/// Each time the tip is shown the button is hidden and its clock restarts.
+/// Each time the tip is shown the button is hidden and its clock restarts; once the battle is over
+/// (the end sword stopped, or the skip itself) the button goes again, as there is nothing to skip.
 /// </summary>
 public sealed class SwordPowerTip : Component, IUpdatable
 {
@@ -43,7 +44,15 @@ public sealed class SwordPowerTip : Component, IUpdatable
 
     public void Update()
     {
-        if (ShowedSkipBtn || PlayMgr.Instance?.GameState != GameState.TriggerEnd)
+        if (PlayMgr.Instance?.GameState != GameState.TriggerEnd)
+        {
+            if (ShowedSkipBtn && SkipBtn!.ActiveSelf)
+            {
+                SkipBtn.SetActive(false);
+            }
+            return;
+        }
+        if (ShowedSkipBtn)
         {
             return;
         }
@@ -72,6 +81,10 @@ public sealed class SwordPowerTip : Component, IUpdatable
     private void OnSkip(Node go)
     {
         go.SetActive(false);
+        if (PlayMgr.Instance?.GameState != GameState.TriggerEnd)
+        {
+            return;
+        }
         PlayerWeaponMgr.Instance?.WeaponCreator?.HideAllWeapon();
         PlayerMgr.Instance?.PlayCheerAnimation();
         PlayMgr.Instance?.OnFinished();

@@ -4,6 +4,7 @@ using Bladerow.Engine.UI;
 using Bladerow.Game.Ads;
 using Bladerow.Game.Play;
 using Bladerow.Game.Player;
+using Bladerow.Game.Presentation;
 using Bladerow.Game.UI;
 
 namespace Bladerow.Game.Screens;
@@ -57,6 +58,7 @@ public sealed class UICompleted : UIBase
         CompletedLv = play.PlayingLv;
         LevelText!.Value = "Level " + play.ShowingLv.ToString(CultureInfo.InvariantCulture);
         StarInfo!.Init(play.OneStarLv, play.TwoStarLv, play.ThreeStarLv, play.WeaponLv);
+        StarInfo.Node.GetComponent<StarReveal>()?.Play();
         NewSwordsTip!.ShowNewSwords(play.NewWeaponsLv);
         var ads = AdsShowManager.Instance;
         ads?.ShowInterstitial();

@@ -9,33 +9,45 @@ namespace Bladerow.Game.Simulation;
 /// </summary>
 public static class SimulationBatch
 {
+    /// <summary>What a batch played: levels, seconds of play, exceptions the frame loops contained, and whether a stop cut it short.</summary>
+    public readonly record struct Outcome(int Levels, double GameSeconds, int Contained = 0, bool Stopped = false);
+
     /// <summary>
-    /// Plays every seed here, writing the lines as they come; <paramref name="store"/> (one seed only) keeps the progress.
-    /// <paramref name="check"/>, when given, runs once the first game is up and before anything is played: false stops
-    /// the batch with nothing written (the result is then null).
+    /// Plays every seed here, writing the lines as they come; <paramref name="store"/> (one seed only) keeps the progress,
+    /// and <paramref name="prepare"/> runs on each fresh world before any scene loads. Once <paramref name="stop"/> is
+    /// cancelled no further level starts and no summary line is written.
     /// </summary>
-    public static (int Levels, double GameSeconds)? RunHere(SimulationRequest request, TextWriter output, Engine.Storage.IKeyValueStore? store = null, Func<bool>? check = null)
+    public static Outcome RunHere(
+        SimulationRequest request,
+        TextWriter output,
+        Engine.Storage.IKeyValueStore? store = null,
+        Action<Engine.Core.World>? prepare = null,
+        CancellationToken stop = default)
     {
         if (store != null && request.SeedCount > 1)
         {
             throw new ArgumentException("A saved game plays one seed.", nameof(store));
         }
         var summaries = new List<string>();
-        int levels = 0;
+        int levels = 0, contained = 0;
         double seconds = 0;
         for (ulong seed = request.FirstSeed; ; seed++)
         {
-            var runner = request.Boot(seed, store);
-            if (check != null && seed == request.FirstSeed && !check())
+            var runner = request.Boot(seed, store, prepare);
+            var summary = runner.Run(request.FirstLevel, request.LastLevel, seed, r => output.WriteLine(r.ToJson()), stop);
+            levels += summary.Levels;
+            seconds += summary.GameSeconds;
+            var errors = runner.Game.World.Errors;
+            errors.ReportRepeats();
+            contained += errors.Count;
+            if (stop.IsCancellationRequested)
             {
-                return null;
+                output.Flush();
+                return new Outcome(levels, seconds, contained, Stopped: true);
             }
-            var summary = runner.Run(request.FirstLevel, request.LastLevel, seed, r => output.WriteLine(r.ToJson()));
             string line = summary.ToJson();
             output.WriteLine(line);
             summaries.Add(line);
-            levels += summary.Levels;
-            seconds += summary.GameSeconds;
             if (seed == request.LastSeed)
             {
                 break;
@@ -46,14 +58,14 @@ public static class SimulationBatch
             output.WriteLine(SeedsSummary.Of(request, summaries));
         }
         output.Flush();
-        return (levels, seconds);
+        return new Outcome(levels, seconds, contained);
     }
 
     /// <summary>
     /// Plays the seeds in up to <paramref name="jobs"/> workers started by <paramref name="worker"/> (given a
     /// request for a run of seeds, the arguments that make a worker play it here and print its lines).
     /// </summary>
-    public static (int Levels, double GameSeconds) RunInWorkers(SimulationRequest request, int jobs, Func<SimulationRequest, System.Diagnostics.ProcessStartInfo> worker, TextWriter output)
+    public static Outcome RunInWorkers(SimulationRequest request, int jobs, Func<SimulationRequest, System.Diagnostics.ProcessStartInfo> worker, TextWriter output)
     {
         int count = request.SeedCount;
         int workers = Math.Clamp(jobs, 1, count);
@@ -97,6 +109,6 @@ public static class SimulationBatch
             output.WriteLine(SeedsSummary.Of(request, summaries));
         }
         output.Flush();
-        return (levels, seconds);
+        return new Outcome(levels, seconds);
     }
 }

@@ -21,10 +21,16 @@ public sealed record SimulationRequest(
     /// <summary>The same request for the seeds <paramref name="first"/> to <paramref name="last"/> only.</summary>
     public SimulationRequest ForSeeds(ulong first, ulong last) => this with { FirstSeed = first, LastSeed = last };
 
-    /// <summary>Boots the game of one seed as this request plays it.</summary>
-    public SimulationRunner Boot(ulong seed, Engine.Storage.IKeyValueStore? store = null)
+    /// <summary>Boots the game of one seed as this request plays it; <paramref name="prepare"/> runs on the fresh world after the content folder is set.</summary>
+    public SimulationRunner Boot(ulong seed, Engine.Storage.IKeyValueStore? store = null, Action<Engine.Core.World>? prepare = null)
     {
-        Action<Engine.Core.World>? prepare = ContentRoot == null ? null : w => w.Resources.ContentRoot = ContentRoot;
-        return SimulationRunner.Boot(Policy, seed, store, prepare, Skill, FrameSeconds);
+        return SimulationRunner.Boot(Policy, seed, store, world =>
+        {
+            if (ContentRoot != null)
+            {
+                world.Resources.ContentRoot = ContentRoot;
+            }
+            prepare?.Invoke(world);
+        }, Skill, FrameSeconds);
     }
 }

@@ -3,6 +3,7 @@ using Bladerow.Engine.UI;
 using Bladerow.Game.Combat;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
+using Bladerow.Game.Player;
 
 namespace Bladerow.Game.Simulation;
 
@@ -49,6 +50,11 @@ public sealed class SimulationRunner
     /// Boots a fresh game (in-memory store unless one is given) with <paramref name="seed"/> and the named finger
     /// (a human-like one with the timing of <paramref name="skill"/>), playing frames of <paramref name="frameSeconds"/>;
     /// <paramref name="prepare"/> runs before any scene loads (point the game at other content there).
+    /// A fresh game keeps its calendar on the fixed moment of <see cref="HeadlessGame.DefaultNow"/>,
+    /// so its runs repeat exactly. A given store is a saved game, whose login days and weeks are
+    /// the player's: its calendar starts at <paramref name="now"/> (the system clock when not
+    /// given), or at the save's own latest date if that is later, so no stored date moves backwards.
+    /// The feedback layer is left out unless <paramref name="feedback"/> asks for it: it changes no result.
     /// </summary>
     public static SimulationRunner Boot(
         string policy,
@@ -56,14 +62,17 @@ public sealed class SimulationRunner
         IKeyValueStore? store = null,
         Action<Engine.Core.World>? prepare = null,
         HumanSkill skill = HumanSkill.Skilled,
-        float frameSeconds = FrameSeconds)
+        float frameSeconds = FrameSeconds,
+        DateTime? now = null,
+        bool feedback = false)
     {
         // Check the name before booting, so a typo costs nothing.
         if (Array.IndexOf(FingerPolicy.Names, policy) < 0)
         {
             FingerPolicy.Create(policy, new Engine.Platform.SeededRandom(seed));
         }
-        var game = HeadlessGame.Boot(store: store, seed: seed, prepare: prepare);
+        DateTime? start = store == null ? null : CalendarStart(store, now ?? DateTime.Now);
+        var game = HeadlessGame.Boot(options: new GameOptions { Feedback = feedback }, store: store, seed: seed, prepare: prepare, now: start);
         // Nothing draws a simulated game and no pointer hovers it: the screens still run and take
         // the finger's presses, but their draw list is not filled.
         var ui = game.World.GetSystem<UISystem>()!;
@@ -72,11 +81,14 @@ public sealed class SimulationRunner
         return new SimulationRunner(game, FingerPolicy.Create(policy, game.World, seed, skill), frameSeconds);
     }
 
-    /// <summary>Plays rows <paramref name="first"/> to <paramref name="last"/> in order, handing each result to <paramref name="onLevel"/> as it comes.</summary>
-    public SimulationSummary Run(int first, int last, ulong seed, Action<LevelRunResult>? onLevel = null)
+    /// <summary>
+    /// Plays rows <paramref name="first"/> to <paramref name="last"/> in order, handing each result to <paramref name="onLevel"/>
+    /// as it comes; once <paramref name="stop"/> is cancelled no further level starts, and the summary counts the levels played.
+    /// </summary>
+    public SimulationSummary Run(int first, int last, ulong seed, Action<LevelRunResult>? onLevel = null, CancellationToken stop = default)
     {
         var runs = new List<LevelRunResult>();
-        for (int row = first; row <= last; row++)
+        for (int row = first; row <= last && !stop.IsCancellationRequested; row++)
         {
             var r = PlayLevel(row);
             runs.Add(r);
@@ -154,6 +166,47 @@ public sealed class SimulationRunner
         world.Input.Report(false);
         host.RunSeconds(PlayMgr.ResultDelaySeconds + 0.1);
         return run;
+    }
+
+    /// <summary>
+    /// The moment a simulation on a saved game starts at: <paramref name="now"/>, or the latest
+    /// moment the save's login bookkeeping holds when that lies ahead of it (a clock set back, or
+    /// a save from another machine). Dates the bookkeeping cannot read are not counted.
+    /// </summary>
+    public static DateTime CalendarStart(IKeyValueStore store, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var latest = now;
+        if (GameTime.TryParseFull(store.GetString("LastLoginBefore24Hours", ""), out var anchor) && anchor!.DTime > latest)
+        {
+            latest = anchor.DTime;
+        }
+        var day = store.GetString("LastLoginDay", "").Split('_');
+        if (day.Length == 3
+            && GameTime.TryParseFull(string.Join('_', day[0], day[1], day[2], "0", "0", "0"), out var lastDay)
+            && lastDay!.DTime > latest)
+        {
+            latest = lastDay.DTime;
+        }
+        var weekStart = WeekStart(store.GetInt("PlayerCurrentYear", -1), store.GetInt("PlayerCurrentWeek", -1));
+        if (weekStart > latest)
+        {
+            latest = weekStart.Value;
+        }
+        return latest;
+    }
+
+    /// <summary>The first day of week <paramref name="week"/> of <paramref name="year"/> by the record's week rule, or null for no such week.</summary>
+    private static DateTime? WeekStart(int year, int week)
+    {
+        if (year is < 1 or > 9998 || week is < 1 or > 54)
+        {
+            return null;
+        }
+        var jan1 = new DateTime(year, 1, 1, 0, 0, 0, DateTimeKind.Local);
+        int offset = ((int)jan1.DayOfWeek + 6) % 7;
+        var start = week == 1 ? jan1 : jan1.AddDays(7 * (week - 1) - offset);
+        return start.Year == year ? start : null;
     }
 
     /// <summary>What the end battle's skip control does: the end sword goes, the hero cheers, the level is won.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bladerow.Engine.Core;
 using Bladerow.Engine.Tweening;
 using Bladerow.Engine.UI;
+using Bladerow.Game.Play;
 
 namespace Bladerow.Game.UI;
 
@@ -9,7 +10,8 @@ namespace Bladerow.Game.UI;
 /// Press feedback placed on buttons in the templates: while pressed the target shrinks to 0.9 of its
 /// scale (<see cref="BtnScaleType.Small"/>) or grows to 1.1 (any other kind), and springs back on
 /// release, each in 0.1 s on real time, so it runs while the game is paused. Each event stops the
-/// other's tween where it stands; disabling restores the scale at once.
+/// other's tween where it stands; disabling restores the scale at once. A press is reported as
+/// <see cref="PlayEventKind.ButtonPressed"/>, so the feedback layer can sound it.
 /// </summary>
 public sealed class UIButtonAnimation : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -33,6 +35,7 @@ public sealed class UIButtonAnimation : Component, IPointerDownHandler, IPointer
         Kill();
         float factor = BtnScale == BtnScaleType.Small ? 0.9f : 1.1f;
         _clickTween = World.Tweens.Scale(TarTrf!, _oriScale * factor, PressSeconds).SetUnscaled();
+        PlayEvents.Report(new PlayEvent(PlayEventKind.ButtonPressed, Node.Position));
     }
 
     public void OnPointerUp(PointerEventData eventData)

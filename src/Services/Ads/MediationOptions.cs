@@ -5,10 +5,20 @@ namespace Bladerow.Services.Ads;
 /// <summary>
 /// Settings of the stand-in mediation service (section "Services:Mediation" of the desktop's
 /// configuration). The SDK key and the unit identifiers are the operator's secrets: they are handed
-/// to the game and never logged. Rates are shares from 0 to 1; times are real seconds.
+/// to the game and never logged. Rates are shares from 0 to 1; times are real seconds. Delays and
+/// intervals below their lower bounds are raised to them when the stand-in starts, with one log line
+/// per setting (a banner refreshed every few milliseconds would flood the event log).
 /// </summary>
 public sealed class MediationOptions
 {
+    /// <summary>Shortest load: a retry after each failed load cannot come faster than this.</summary>
+    public const double MinLoadDelaySeconds = 0.1;
+
+    /// <summary>Shortest banner refresh, as the real service allows.</summary>
+    public const double MinBannerRefreshSeconds = 10;
+
+    public const double MinBannerRetrySeconds = 1;
+
     public string SdkKey { get; set; } = "";
 
     public string InterstitialAdUnitId { get; set; } = "";
@@ -46,7 +56,7 @@ public sealed class MediationOptions
     /// <summary>Close a full-screen ad by itself when its countdown ends (for runs without a player).</summary>
     public bool AutoClose { get; set; }
 
-    /// <summary>Seconds between banner refreshes while a banner exists; 0 never refreshes.</summary>
+    /// <summary>Seconds between banner refreshes while a banner exists; 0 (or less) never refreshes.</summary>
     public double BannerRefreshSeconds { get; set; } = 30;
 
     /// <summary>Seconds before a banner that failed to load tries again.</summary>
@@ -63,4 +73,32 @@ public sealed class MediationOptions
         BannerAdUnitId = BannerAdUnitId,
         AppOpenAdUnitId = AppOpenAdUnitId,
     };
+
+    /// <summary>Raises every delay and interval below its lower bound to that bound; one line per setting changed.</summary>
+    internal List<string> RaiseToLowerBounds()
+    {
+        var changed = new List<string>();
+        InitDelaySeconds = AtLeast(nameof(InitDelaySeconds), InitDelaySeconds, 0, changed);
+        LoadDelaySeconds = AtLeast(nameof(LoadDelaySeconds), LoadDelaySeconds, MinLoadDelaySeconds, changed);
+        InterstitialSeconds = AtLeast(nameof(InterstitialSeconds), InterstitialSeconds, 0, changed);
+        RewardedSeconds = AtLeast(nameof(RewardedSeconds), RewardedSeconds, 0, changed);
+        AppOpenSeconds = AtLeast(nameof(AppOpenSeconds), AppOpenSeconds, 0, changed);
+        if (BannerRefreshSeconds > 0 || double.IsNaN(BannerRefreshSeconds))
+        {
+            BannerRefreshSeconds = AtLeast(nameof(BannerRefreshSeconds), BannerRefreshSeconds, MinBannerRefreshSeconds, changed, " (0 turns refreshing off)");
+        }
+        BannerRetrySeconds = AtLeast(nameof(BannerRetrySeconds), BannerRetrySeconds, MinBannerRetrySeconds, changed);
+        return changed;
+    }
+
+    private static double AtLeast(string name, double value, double least, List<string> changed, string note = "")
+    {
+        // NaN compares false, so it is raised too.
+        if (value >= least)
+        {
+            return value;
+        }
+        changed.Add(FormattableString.Invariant($"Services:Mediation:{name} {value} is below its lower bound of {least} s{note}; using {least} s."));
+        return least;
+    }
 }

@@ -23,6 +23,10 @@ public sealed class StandInAdMediation : IAdMediationClient, IEngineSystem
         _world = world;
         Scheduler = scheduler;
         Options = options;
+        foreach (var line in options.RaiseToLowerBounds())
+        {
+            world.Log.Warning(line);
+        }
         Random = new AdInfoFactory(new Random(options.Seed));
         _rewarded = new StandInFullscreenFormat(this, AdOverlayKind.Rewarded, "REWARDED");
         _interstitial = new StandInFullscreenFormat(this, AdOverlayKind.Interstitial, "INTER");

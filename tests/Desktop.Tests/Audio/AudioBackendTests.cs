@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using Bladerow.Desktop.Audio;
+using Bladerow.Desktop.Tests.Support;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.Audio;
-using Microsoft.Extensions.Logging;
 
 namespace Bladerow.Desktop.Tests.Audio;
 
@@ -141,17 +141,5 @@ public class AudioBackendTests
             w.Write((short)(Math.Sin(i * 2 * Math.PI * 440 / Rate) * 8000));
         }
         return path;
-    }
-
-    private sealed class ListLogger : ILogger
-    {
-        public List<string> Lines { get; } = new();
-
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => true;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            Lines.Add(formatter(state, exception));
     }
 }

@@ -1,15 +1,16 @@
 using Bladerow.Desktop.Commands;
 using Bladerow.Game.Simulation;
+using Bladerow.Engine.Core;
 
 namespace Bladerow.Desktop.Tests.Commands;
 
 public class SimulateCommandTests
 {
-    private static (int Code, string[] Lines, string Errors) Simulate(SimulateCommand.Arguments args, WorkerProcesses.Command? worker = null)
+    private static (int Code, string[] Lines, string Errors) Simulate(SimulateCommand.Arguments args, WorkerProcesses.Command? worker = null, Action<World>? prepare = null)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = SimulateCommand.Run(args, output, errors, worker);
+        int code = SimulateCommand.Run(args, output, errors, worker, prepare: prepare);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
     }
 
@@ -24,11 +25,11 @@ public class SimulateCommandTests
         { new("1-99"), "level row 78" },
         { new("1-2", "tap"), "--policy" },
         { new("1-2", "hold", Skill: "casual"), "--skill sets" },
-        { new("1-2", "human", Skill: "pro"), "--skill 'pro'" },
+        { new("1-2", "human", Skill: "pro"), "--skill is 'pro'" },
         { new("1-2", "human", Seed: 3, Seeds: "1-4"), "--seed and --seeds" },
-        { new("1-2", "human", Seeds: "4-1"), "--seeds '4-1'" },
-        { new("1-2", "pulse", Jobs: 0), "--jobs 0" },
-        { new("1-2", "pulse", Fps: 5), "--fps 5" },
+        { new("1-2", "human", Seeds: "4-1"), "--seeds is '4-1'" },
+        { new("1-2", "pulse", Jobs: 0), "--jobs is '0'" },
+        { new("1-2", "pulse", Fps: 5), "--fps is '5'" },
         { new("1-2", "pulse", Content: "/no/such/folder"), "--content" },
         { new("1-2", "pulse", Seeds: "1-2", DataDir: "/tmp/bladerow-never-made"), "--data-dir keeps one saved game" },
         { new("1-2", "script", DataDir: "/tmp/bladerow-never-made"), "does not play a saved game" },
@@ -52,15 +53,19 @@ public class SimulateCommandTests
         var folder = Directory.CreateTempSubdirectory("bladerow-sim-");
         try
         {
-            var (code, lines, _) = Simulate(new("1-2", "hold", Seed: 5, DataDir: folder.FullName));
+            var (code, lines, _) = Simulate(new("1-2", "release", Seed: 5, DataDir: folder.FullName));
 
             Assert.Equal(ExitCodes.Ok, code);
             Assert.Equal(3, lines.Length);
             Assert.StartsWith("{\"level\":1,\"shown_level\":1,\"result\":", lines[0], StringComparison.Ordinal);
             Assert.StartsWith("{\"level\":2,", lines[1], StringComparison.Ordinal);
-            Assert.StartsWith("{\"summary\":true,\"policy\":\"hold\",\"seed\":5,\"levels\":2,", lines[2], StringComparison.Ordinal);
+            Assert.StartsWith("{\"summary\":true,\"policy\":\"release\",\"seed\":5,\"levels\":2,", lines[2], StringComparison.Ordinal);
             Assert.Contains("\"win_rate\":", lines[2], StringComparison.Ordinal);
             Assert.True(File.Exists(Path.Combine(folder.FullName, "store.db")));
+
+            // The saved game moved on: the next run starts with the shown level after the wins.
+            var (_, again, _) = Simulate(new("1", "release", Seed: 5, DataDir: folder.FullName));
+            Assert.DoesNotContain("\"shown_level\":1,", again[0], StringComparison.Ordinal);
         }
         finally
         {
@@ -87,5 +92,32 @@ public class SimulateCommandTests
         // Each seed is the run --seed gives on its own.
         var (_, third, _) = Simulate(new("1-3", "human", Seed: 3, Skill: "casual"));
         Assert.Equal(third, one[8..12]);
+    }
+
+    [Fact]
+    public void ContainedException_LetsEveryLevelPlay_ThenTheRunEndsWithItsOwnCode()
+    {
+        var healthy = Simulate(new("1-2", "hold", Seed: 5));
+
+        var (code, lines, errors) = Simulate(new("1-2", "hold", Seed: 5), prepare: w => w.AddSystem(new FailsOnce(300)));
+
+        Assert.Equal(ExitCodes.ContainedErrors, code);
+        Assert.Equal(healthy.Lines, lines);
+        var errorLines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(errorLines, l => l.StartsWith("FailsOnce.OnLayoutPhase threw InvalidOperationException: frame 300", StringComparison.Ordinal));
+        Assert.Contains("1 exceptions of the game's callbacks were contained", errorLines[^1], StringComparison.Ordinal);
+    }
+
+    private sealed class FailsOnce(int frame) : IEngineSystem
+    {
+        private int _frames;
+
+        public void OnLayoutPhase()
+        {
+            if (++_frames == frame)
+            {
+                throw new InvalidOperationException($"frame {frame}");
+            }
+        }
     }
 }

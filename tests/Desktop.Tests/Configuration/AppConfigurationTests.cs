@@ -1,4 +1,5 @@
 using Bladerow.Desktop.Configuration;
+using Microsoft.Extensions.Configuration;
 
 namespace Bladerow.Desktop.Tests.Configuration;
 
@@ -9,10 +10,11 @@ public class AppConfigurationTests
     {
         var dir = Directory.CreateTempSubdirectory("bladerow-settings-");
         File.WriteAllText(Path.Combine(dir.FullName, "appsettings.json"), """
-            { "Desktop": { "Window": "300x500", "Font": "from-file.ttf", "Sound": false, "Pictures": { "Size": 128 } }, "Seed": 4 }
+            { "Desktop": { "Window": "300x500", "Font": "from-file.ttf", "Sound": false, "EffectsVolume": 0.4, "ReduceMotion": false, "Pictures": { "Size": 128 } }, "Seed": 4 }
             """);
         Environment.SetEnvironmentVariable("BLADEROW__Desktop__Font", "from-env.ttf");
         Environment.SetEnvironmentVariable("BLADEROW__Desktop__Window", "310x510");
+        Environment.SetEnvironmentVariable("BLADEROW__Desktop__ReduceMotion", "true");
         try
         {
             var configuration = AppConfiguration.Build(new Dictionary<string, string?> { ["Desktop:Window"] = "320x520" }, dir.FullName);
@@ -21,6 +23,8 @@ public class AppConfigurationTests
             Assert.Equal("320x520", settings.Window);
             Assert.Equal("from-env.ttf", settings.Font);
             Assert.False(settings.Sound);
+            Assert.Equal(0.4f, settings.EffectsVolume);
+            Assert.True(settings.ReduceMotion);
             Assert.Equal(128, settings.Pictures.Size);
             Assert.Equal("Weapons/", settings.Pictures.Prefixes["Sprites/Swords/"]);
             Assert.Equal("4", configuration["Seed"]);
@@ -29,8 +33,66 @@ public class AppConfigurationTests
         {
             Environment.SetEnvironmentVariable("BLADEROW__Desktop__Font", null);
             Environment.SetEnvironmentVariable("BLADEROW__Desktop__Window", null);
+            Environment.SetEnvironmentVariable("BLADEROW__Desktop__ReduceMotion", null);
             dir.Delete(true);
         }
+    }
+
+    [Fact]
+    public void AValueOfTheWrongKind_InTheFile_IsRefusedNamingTheSettingTheValueAndTheFile()
+    {
+        var dir = Directory.CreateTempSubdirectory("bladerow-settings-");
+        File.WriteAllText(Path.Combine(dir.FullName, "appsettings.json"), """
+            { "Desktop": { "DemoScene": { "Shapes": "many" } } }
+            """);
+        try
+        {
+            var configuration = AppConfiguration.Build(new Dictionary<string, string?>(), dir.FullName);
+
+            var refused = Assert.Throws<SettingsException>(() => AppConfiguration.Desktop(configuration));
+
+            Assert.Equal($"The setting Desktop:DemoScene:Shapes (in {Path.Combine(dir.FullName, "appsettings.json")}) is 'many': it must be a whole number.", refused.Message);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void TheShippedFile_ListsEveryServiceSetting_WithItsDefault()
+    {
+        var configuration = new ConfigurationBuilder().AddJsonFile(Path.Combine(AppContext.BaseDirectory, AppConfiguration.FileName)).Build();
+        var missing = new List<string>();
+
+        void Walk(object defaults, string path)
+        {
+            foreach (var property in defaults.GetType().GetProperties())
+            {
+                var key = $"{path}:{property.Name}";
+                var value = property.GetValue(defaults);
+                if (value is null or string or bool or int or double or Enum)
+                {
+                    var expected = value switch
+                    {
+                        bool b => b ? "True" : "False",
+                        double d => d.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                        _ => value?.ToString() ?? "",
+                    };
+                    if (!string.Equals(configuration[key], expected, StringComparison.OrdinalIgnoreCase))
+                    {
+                        missing.Add($"{key}: shipped '{configuration[key]}', default '{expected}'");
+                    }
+                }
+                else
+                {
+                    Walk(value, key);
+                }
+            }
+        }
+        Walk(new Bladerow.Services.StandInOptions(), "Services");
+
+        Assert.Empty(missing);
     }
 
     [Theory]

@@ -192,4 +192,28 @@ public class WindowRenderTests
             Assert.True(pixel.G > 200 && pixel.R < 30, $"round {round}: {pixel}");
         }
     }
+
+    [DisplayFact]
+    public void AMeshWithAFarForm_IsDrawnInThatForm_OnceItStandsFarEnough()
+    {
+        using var window = new TestWindow(200, 200);
+        var world = window.World;
+        var camera = AddCamera(world);
+        camera.FarClip = 500f;
+        // Fresh meshes (the factory's own are shared), 4 across.
+        var mesh = MeshFactory.Merge("Ball", MeshPiece.At(MeshFactory.Sphere(24, 16), Vector3.Zero, new Vector3(4f), new Color(1f, 1f, 1f)));
+        mesh.FarForm = MeshFactory.Merge("FarBall", MeshPiece.At(MeshFactory.Sphere(6, 4), Vector3.Zero, new Vector3(4f), new Color(1f, 1f, 1f)));
+        mesh.FarFormDistance = 20f;
+        var node = new Node("Ball") { LocalScale = new Vector3(2f) };
+        node.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+        world.Scenes.ActiveScene.AddRoot(node);
+
+        // 20 of the mesh's units, and the node is scaled by 2: the far form takes over at 40.
+        foreach (var (distance, drawn) in new[] { (10f, mesh), (38f, mesh), (42f, mesh.FarForm), (300f, mesh.FarForm) })
+        {
+            node.LocalPosition = new Vector3(0f, 0f, distance);
+            window.Frame();
+            Assert.Equal(drawn.TriangleCount, window.Window.Renderer!.LastTriangles);
+        }
+    }
 }

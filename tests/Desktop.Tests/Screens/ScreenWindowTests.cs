@@ -134,9 +134,12 @@ public class ScreenWindowTests
         Assert.True(Near(battle, 150, 150, 255, 194, 36), $"power bar {battle[150, 150]}");
         rig.Click(hud.PowerTip.SkipBtn);
         Assert.Equal(GameState.Finished, GameRig.Play.GameState);
-        var won = rig.Frames(150, "screen-completed.png");
+        var won = rig.Frames(150, "screen-completed-early.png");
         Assert.Equal(UITagType.UICompleted, UIManager.TopUI);
         Assert.True(Near(won, 295, 800, 71, 204, 92), $"next button {won[295, 800]}");
+        var settled = rig.Frames(90, "screen-completed.png");
+        // The card is opaque: an empty spot of it has the card's own colour over any scene, early or late.
+        Assert.True(Near(won, 60, 440, 242, 245, 252, 3) && Near(settled, 60, 440, 242, 245, 252, 3), $"card {won[60, 440]} then {settled[60, 440]}");
 
         var completed = (UICompleted)UIManager.UIs[UITagType.UICompleted];
         rig.Click(completed.RetryBtn!);

@@ -5,10 +5,12 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Skip = "Needs a display for its window: run the tests under `xvfb-run -a`.";
-        }
+        Skip = NoDisplay();
     }
+
+    /// <summary>Why a window cannot open here, or null when there is a display.</summary>
+    internal static string? NoDisplay() =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "Needs a display for its window: run the tests under `xvfb-run -a`."
+            : null;
 }

@@ -8,24 +8,32 @@ namespace Bladerow.Desktop.Tests.Support;
 /// <summary>A real window in the test process (one at a time), with a world wired to it.</summary>
 internal sealed class TestWindow : IDisposable
 {
-    public TestWindow(int width = 320, int height = 480, DesktopSettings? settings = null)
+    /// <summary>A window of <paramref name="width"/> by <paramref name="height"/>; <paramref name="make"/> builds it when the test needs its own parts.</summary>
+    public TestWindow(int width = 320, int height = 480, DesktopSettings? settings = null, Func<DesktopSettings, WindowSize, GameWindow>? make = null)
     {
-        settings ??= new DesktopSettings { Sound = false, NativeLog = "None" };
-        Window = OpenWithRetries(settings, new WindowSize(width, height));
+        settings ??= Quiet;
+        var size = new WindowSize(width, height);
+        Window = Open(() => make?.Invoke(settings, size) ?? new GameWindow(settings, size, NullLoggerFactory.Instance));
         World = Window.CreateWorld();
+        // The window carries on past a failing callback; a test must not.
+        World.Errors.RethrowAtFrameEnd = true;
     }
+
+    /// <summary>Settings for test windows: no sound device, no native log.</summary>
+    public static DesktopSettings Quiet => new() { Sound = false, NativeLog = "None" };
 
     public GameWindow Window { get; }
 
     /// <summary>
-    /// A busy virtual display now and then refuses a window right after the previous one closed;
-    /// the window tests open dozens in one process, so they try again a few times before failing.
+    /// Opens the window <paramref name="make"/> builds. A busy virtual display now and then refuses a
+    /// window right after the previous one closed; the window tests open dozens in one process, so
+    /// they try again a few times before failing.
     /// </summary>
-    private static GameWindow OpenWithRetries(DesktopSettings settings, WindowSize size)
+    public static GameWindow Open(Func<GameWindow> make)
     {
         for (int attempt = 1; ; attempt++)
         {
-            var window = new GameWindow(settings, size, NullLoggerFactory.Instance);
+            var window = make();
             try
             {
                 window.Open();

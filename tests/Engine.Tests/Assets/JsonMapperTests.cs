@@ -84,6 +84,17 @@ public class JsonMapperTests
     }
 
     [Fact]
+    public void FromJson_KeepsTheErrorToOneShortLine_WhenABadLiteralRunsOnOverManyLines()
+    {
+        var rows = string.Join(",\n", Enumerable.Range(1, 50).Select(i => $"{{\"lv_id\": {i}}}"));
+        var json = "{\"Rows\": [{\"lv_id\": three},\n" + rows + "]}";
+
+        var e = Assert.Throws<JsonMappingException>(() => JsonMapper.FromJson<Table>(json, "Data/LevelInfo"));
+
+        Assert.Equal("Resource 'Data/LevelInfo' cannot be mapped at line 1, column 22: 'three}, {\"lv_id\": 1}, {\"…' is an invalid JSON literal. Expected the literal 'true'. (at $.Rows[0].lv_id)", e.Message);
+    }
+
+    [Fact]
     public void FromJson_Throws_WhenTheTextIsNull()
     {
         var e = Assert.Throws<JsonMappingException>(() => JsonMapper.FromJson<Row>("null", "Data/Null"));

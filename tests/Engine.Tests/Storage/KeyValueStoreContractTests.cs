@@ -90,6 +90,47 @@ public sealed class KeyValueStoreContractTests : IDisposable
         Assert.Equal(3, store.GetInt("Other"));
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Batch_CommitsItsWritesTogether_OrNoneWhenItThrows_AndANestedBatchJoinsIt(string kind)
+    {
+        var store = Create(kind);
+        store.SetInt("CurrentLevel", 77);
+        store.SetInt("GameShowingLv", 77);
+
+        store.Batch(() =>
+        {
+            store.SetInt("CurrentLevel", 41);
+            Assert.Equal(41, store.GetInt("CurrentLevel"));
+            store.Batch(() => store.SetInt("GameShowingLv", 78));
+            store.DeleteKey("Gone");
+        });
+        Assert.Equal((41, 78), (store.GetInt("CurrentLevel"), store.GetInt("GameShowingLv")));
+
+        Assert.Throws<InvalidOperationException>(() => store.Batch(() =>
+        {
+            store.SetInt("CurrentLevel", 42);
+            store.Batch(() => store.SetString("LastLoginDay", "2025_1_1"));
+            store.DeleteKey("GameShowingLv");
+            throw new InvalidOperationException("a fault halfway");
+        }));
+        Assert.Equal((41, 78), (store.GetInt("CurrentLevel"), store.GetInt("GameShowingLv")));
+        Assert.False(store.HasKey("LastLoginDay"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Describe_NamesWhatAKeyHolds_ForLogLines(string kind)
+    {
+        var store = Create(kind);
+        store.SetInt("Number", -5);
+        store.SetString("Text", "abc\nxyz");
+
+        Assert.Equal("-5", store.Describe("Number"));
+        Assert.Equal("the text \"abc\\nxyz\"", store.Describe("Text"));
+        Assert.Null(store.Describe("Missing"));
+    }
+
     private IKeyValueStore Create(string kind)
     {
         if (kind == "memory")

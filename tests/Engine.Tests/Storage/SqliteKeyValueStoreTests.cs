@@ -128,6 +128,120 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Contains(path, line.Message);
     }
 
+    [Theory]
+    [InlineData("1, 'abc'", "the text \"abc\"")]
+    [InlineData("1, x'0102'", "a blob of 2 bytes")]
+    [InlineData("1, 3.5", "the real number 3.5")]
+    [InlineData("1, 99999999999", "99999999999")]
+    [InlineData("2, 5", "5")]
+    [InlineData("7, 'x'", "the text \"x\" of unknown kind 7")]
+    public void Reads_GiveTheDefault_ForAValueOfTheWrongTypeOrSize_AndDescribeSaysWhatItIs(string row, string described)
+    {
+        var path = _folder.File("store.db");
+        SqliteKeyValueStore.Open(path, _log).Dispose();
+        using (var edit = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            edit.Open();
+            using var command = edit.CreateCommand();
+            command.CommandText = $"INSERT INTO kv (key, kind, value) VALUES ('CurrentLevel', {row})";
+            command.ExecuteNonQuery();
+        }
+
+        using var store = SqliteKeyValueStore.Open(path, _log);
+
+        Assert.Equal(1, store.GetInt("CurrentLevel", 1));
+        Assert.Equal("none", store.GetString("CurrentLevel", "none"));
+        Assert.True(store.HasKey("CurrentLevel"));
+        Assert.Equal(described, store.Describe("CurrentLevel"));
+    }
+
+    [Fact]
+    public void AFullDisk_KeepsWritesInMemory_LogsOnce_AndSavesThemAllWhenTheDiskTakesWritesAgain()
+    {
+        var path = _folder.File("store.db");
+        using var store = SqliteKeyValueStore.Open(path, _log);
+        using var other = SqliteKeyValueStore.Open(path, new EngineLog());
+        store.SetInt("PlayerWinTimes", 3);
+        var big = new string('x', 20000);
+
+        store.LimitFileGrowth(true);
+        store.SetString("Big", big);
+        store.Batch(() =>
+        {
+            store.SetInt("PlayerWinTimes", 4);
+            store.SetInt("CurrentLevel", 41);
+        });
+        store.SetString("Big", big + "y");
+
+        // The game reads what it wrote; the file still holds every commit from before, nothing of after.
+        Assert.Equal((4, 41, big + "y"), (store.GetInt("PlayerWinTimes"), store.GetInt("CurrentLevel"), store.GetString("Big")));
+        Assert.Equal(3, store.UnsavedCount);
+        Assert.Equal((3, false), (other.GetInt("PlayerWinTimes"), other.HasKey("Big")));
+        var line = Assert.Single(_log.Recent);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("full", line.Message);
+
+        store.LimitFileGrowth(false);
+        store.SetInt("LoginDays", 2);
+
+        Assert.Equal(0, store.UnsavedCount);
+        Assert.Equal((4, 41, 2, big + "y"), (other.GetInt("PlayerWinTimes"), other.GetInt("CurrentLevel"), other.GetInt("LoginDays"), other.GetString("Big")));
+        Assert.Equal(2, _log.Recent.Count);
+        Assert.Contains("takes writes again", _log.Recent[1].Message);
+    }
+
+    [Fact]
+    public void AFullDisk_AtClose_SaysHowManyValuesWereNotSaved_AndKeepsEveryCommit()
+    {
+        var path = _folder.File("store.db");
+        using (var store = SqliteKeyValueStore.Open(path, _log))
+        {
+            store.SetInt("TotalLoginTimes", 5);
+            store.LimitFileGrowth(true);
+            store.SetString("Big", new string('x', 20000));
+        }
+
+        Assert.Equal(2, _log.Recent.Count);
+        Assert.Contains("could not save 1 values", _log.Recent[1].Message);
+        using var reopened = SqliteKeyValueStore.Open(path, _log);
+        Assert.Equal((5, false), (reopened.GetInt("TotalLoginTimes"), reopened.HasKey("Big")));
+    }
+
+    [Fact]
+    public void Open_MovesAForeignLogAside_AndKeepsThePlayersValues()
+    {
+        var path = _folder.File("store.db");
+        using (var store = SqliteKeyValueStore.Open(path, _log))
+        {
+            store.SetInt("CurrentLevel", 12);
+        }
+        // Another database's log and index, left beside ours (a copied or restored pair).
+        var other = _folder.File("other.db");
+        using (var foreign = new SqliteConnection($"Data Source={other};Pooling=False"))
+        {
+            foreign.Open();
+            using var command = foreign.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA wal_autocheckpoint = 0; CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);";
+            command.ExecuteNonQuery();
+            File.Copy(other + "-wal", path + "-wal");
+            File.Copy(other + "-shm", path + "-shm");
+        }
+
+        using (var store = SqliteKeyValueStore.Open(path, _log))
+        {
+            Assert.Equal(12, store.GetInt("CurrentLevel"));
+        }
+
+        var line = Assert.Single(_log.Recent);
+        Assert.Equal(LogLevel.Error, line.Level);
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "store.db.foreign-log-*-wal"));
+        Assert.Contains(aside, line.Message);
+        Assert.Single(Directory.GetFiles(_folder.Path, "store.db.foreign-log-*-shm"));
+        using var again = SqliteKeyValueStore.Open(path, _log);
+        Assert.Equal(12, again.GetInt("CurrentLevel"));
+        Assert.Single(_log.Recent);
+    }
+
     private void MakeDamagedFile(string path, string damage)
     {
         switch (damage)

@@ -110,6 +110,54 @@ public class PointerDispatchTests
     }
 
     [Fact]
+    public void HeadlessSwitches_ASteadyHoldLooksNowhere_ButStillDragsAndReleases()
+    {
+        var ui = new UIFixture();
+        ui.UI.FillsDrawList = false;
+        ui.UI.TracksHover = false;
+        var log = new List<string>();
+        var area = UIFixture.Element(ui.Root, "Area", Vector2.Zero, new Vector2(1000, 600));
+        var drag = area.Node.AddComponent<DragRecorder>();
+        drag.Log = log;
+        Target(area.Node, "A", new Vector2(-300, 0), log);
+        Target(area.Node, "B", new Vector2(300, 0), log);
+
+        ui.Host.PointerDown(ui.Screen(-300, 0));
+        ui.Host.Step();
+        log.Clear();
+        ui.Host.PointerMove(ui.Screen(300, 0));
+        ui.Host.Step(3);
+        var held = log.ToArray();
+        ui.Host.PointerUp();
+        ui.Host.Step();
+
+        // The hold crossed onto B without entering it; the drag took the press from A.
+        Assert.Equal(["Area.BeginDrag", "A.Up", "Area.Drag(dragging, dy=0)"], held);
+        Assert.Equal(["A.Exit", "B.Enter", "Area.EndDrag"], log.Skip(held.Length).ToArray());
+    }
+
+    [Fact]
+    public void HeadlessSwitches_AutoWidthTextsStillFit_WhenTheyChangeOrTheMeasurerDoes()
+    {
+        var ui = new UIFixture();
+        ui.UI.FillsDrawList = false;
+        var label = UIFixture.Element(ui.Root, "Label", Vector2.Zero, new Vector2(10, 50), image: false);
+        var text = label.Node.AddComponent<Text>();
+        text.AutoWidth = true;
+        text.Value = "12";
+        ui.Host.Step();
+        float two = label.Rect.Width;
+
+        text.Value = "1234";
+        float four = label.Rect.Width;
+        ui.UI.TextMeasurer = new WideMeasurer();
+        ui.Host.Step();
+
+        Assert.True(four > two);
+        Assert.Equal(4 * 100f, label.Rect.Width);
+    }
+
+    [Fact]
     public void Drag_BeginsPastTheThreshold_TakesThePressAway_AndEnds()
     {
         var ui = new UIFixture();
@@ -292,6 +340,11 @@ public class PointerDispatchTests
         public void OnPointerEnter(PointerEventData eventData) => Log.Add(Name + ".Enter");
 
         public void OnPointerExit(PointerEventData eventData) => Log.Add(Name + ".Exit");
+    }
+
+    private sealed class WideMeasurer : ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> line, float fontSize, bool bold) => line.Length * 100f;
     }
 
     private sealed class DragRecorder : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

@@ -17,7 +17,42 @@ public static class Executable
 {
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "bladerow.dll");
 
-    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null)
+    /// <summary>Runs bladerow (the one beside the tests, or <paramref name="executable"/>, a copy of it) to its end.</summary>
+    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null, string? executable = null)
+    {
+        var start = StartInfo(args, environment, workingDirectory, executable);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"bladerow {string.Join(' ', args)} did not finish in time.");
+        }
+        return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static RunResult Run(params string[] args) => Run((IEnumerable<string>)args);
+
+    /// <summary>Runs another build of the executable (a copy with other content or settings) to its end.</summary>
+    public static RunResult RunFile(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
+        Run(args, environment, timeout, null, executable);
+
+    /// <summary>
+    /// Starts bladerow and leaves it running, for cases that act on it while it runs (signals, input).
+    /// It starts with SIGINT at its default action: a process started in the background of a shell
+    /// inherits SIGINT ignored, and a runtime keeps an ignored signal ignored.
+    /// </summary>
+    public static RunningBladerow Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = StartInfo(args, environment, null, null);
+        start.ArgumentList.Insert(0, start.FileName);
+        start.ArgumentList.Insert(0, "--default-signal=INT");
+        start.FileName = "env";
+        return new RunningBladerow(Process.Start(start)!);
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, string? executable)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -26,7 +61,7 @@ public static class Executable
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(ExecutablePath);
+        start.ArgumentList.Add(executable ?? ExecutablePath);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -50,16 +85,6 @@ public static class Executable
                 start.Environment[key] = value;
             }
         }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"bladerow {string.Join(' ', args)} did not finish in time.");
-        }
-        return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
-
-    public static RunResult Run(params string[] args) => Run((IEnumerable<string>)args);
 }

@@ -33,11 +33,15 @@ internal sealed class CombatScene
 
     public static Node Role => Row.RoleTrf!;
 
-    public static CombatScene Boot(int level = 1)
+    public static CombatScene Boot(int level = 1, Action<World>? prepare = null, GameOptions? options = null)
     {
-        var game = HeadlessGame.Boot(prepare: w => Register(w, 77, 1,
-            ("L1", Layout(G("ghost", 300), Close)),
-            ("L2", Layout(G("ghost", 40), Close))));
+        var game = HeadlessGame.Boot(options, prepare: w =>
+        {
+            Register(w, 77, 1,
+                ("L1", Layout(G("ghost", 300), Close)),
+                ("L2", Layout(G("ghost", 40), Close)));
+            prepare?.Invoke(w);
+        });
         var scene = new CombatScene(game);
         if (level != 1)
         {

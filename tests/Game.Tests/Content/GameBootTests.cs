@@ -1,5 +1,8 @@
+using Bladerow.Engine.UI;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
+using Bladerow.Game.Screens;
+using Bladerow.Game.UI;
 
 namespace Bladerow.Game.Tests.Content;
 
@@ -26,5 +29,18 @@ public class GameBootTests
         Assert.Equal(GameState.WaitingToStart, PlayMgr.Instance!.GameState);
         Assert.Equal(MainScene.Name, game.World.Scenes.ActiveScene.Name);
         Assert.Null(game.World.Scenes.ActiveScene.Find("Autoplay"));
+    }
+
+    [Theory]
+    [InlineData("1.2.3", "v1.2.3")]
+    [InlineData(null, null)]
+    public void TheHostsVersion_IsShownOnTheStartScreen_OnlyWhenGiven(string? version, string? shown)
+    {
+        var game = HeadlessGame.Boot(new GameOptions { Version = version });
+        game.Host.Step(30);
+
+        var start = (UIStart)UIManager.UIs[UITagType.UIStart];
+        var label = start.Root!.Find(UIStartTemplate.VersionTextName)?.GetComponent<Text>();
+        Assert.Equal(shown, label?.Value);
     }
 }

@@ -62,22 +62,37 @@ public class GameDataTests
         Assert.Empty(empty.level);
     }
 
+    public static TheoryData<string, string?, string, long?, string?> BadTables => new()
+    {
+        { LevelsInfoMgr.Path, null, "Game data 'Data/LevelInfo' is missing.", null, null },
+        { LevelsInfoMgr.Path, "{\"Infos\":[", "Resource 'Data/LevelInfo' cannot be mapped at line 1, column 11: ", 1, null },
+        { ObsFormMgr.Path, "{\"Forms\":[\n  {\"com_obs_id\":\"a\",\"single_obs_id\":\"Obs_Block\",\"repeat_num\":1},\n  {\"com_obs_id\":\"b\",\"single_obs_id\":\"Obs_Bl", "Resource 'Data/ObsFroms' cannot be mapped at line 3, ", 3, null },
+        { ObsFormMgr.Path, "{\"Forms\":[\n  {\"com_obs_id\":\"a\",\"repeat_num\":1},\n  {\"com_obs_id\":\"big\",\n   \"repeat_num\":100000}]}", "Resource 'Data/ObsFroms' line 4: repeat_num 100000 of form 'big' is outside its limits (0 to 20).", 4, "100000" },
+        { LevelsInfoMgr.Path, "{\"Infos\":[{\"lv_id\":1,\"maxUp\":2},\n{\"lv_id\":2,\"maxUp\":-5}]}", "Resource 'Data/LevelInfo' line 2: maxUp -5 of level 2 is outside its limits (0 to 84).", 2, "-5" },
+        { WeaponInfoMgr.Path, "{\"Infos\":[{\"sword_lv\":\"one\"}]}", "Resource 'Data/WeaponInfo' cannot be mapped at line 1, ", 1, null },
+    };
+
     [Theory]
-    [InlineData(null, "Game data 'Data/LevelInfo' is missing.")]
-    [InlineData("{\"Infos\":[", "Resource 'Data/LevelInfo'")]
-    public void MissingOrMalformedTable_LeavesNoTable_WithOneErrorLine(string? text, string logStart)
+    [MemberData(nameof(BadTables))]
+    public void MissingMalformedOrOutOfLimitsTable_IsRefused_NamingTheFileTheLineAndTheValue(string path, string? text, string message, long? line, string? value)
     {
         if (text != null)
         {
-            _world.Resources.RegisterText(LevelsInfoMgr.Path, text);
+            _world.Resources.RegisterText(path, text);
         }
 
-        LevelsInfoMgr.Instance.Init();
+        var e = Assert.ThrowsAny<ContentException>(Init(path));
 
-        Assert.Null(LevelsInfoMgr.Instance.LevelInfos);
-        Assert.Null(LevelsInfoMgr.Instance.GetLevelInfo(1));
-        Assert.Contains(_world.Log.Recent, l => l.Level == LogLevel.Error && l.Message.StartsWith(logStart, StringComparison.Ordinal));
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+        Assert.Equal((path, line, value), (e.ResourcePath, e.Line, e.Value));
     }
+
+    private static Action Init(string path) => path switch
+    {
+        LevelsInfoMgr.Path => LevelsInfoMgr.Instance.Init,
+        ObsFormMgr.Path => ObsFormMgr.Instance.Init,
+        _ => WeaponInfoMgr.Instance.Init,
+    };
 
     [Fact]
     public void SwordPictures_AreLoadedOncePerSword_MissingOnesToo()

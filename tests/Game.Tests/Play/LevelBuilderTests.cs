@@ -78,13 +78,21 @@ public class LevelBuilderTests
     }
 
     [Fact]
-    public void MissingFormOrTemplate_SkipsTheGroup_ButItsDistanceStillCounts()
+    public void MissingFormOrTemplate_SkipsTheGroup_ButItsDistanceStillCounts_WithOneWarningEach()
     {
-        Boot();
-        SceneMgr.Instance!.Init(Parse(Layout(G("nosuchform", 10), G("ghost", 10), G("block", 10), Close)));
+        var game = Boot();
+        var layout = Parse(Layout(G("nosuchform", 10), G("ghost", 10), G("block", 10), G("ghost", 10), Close));
+        SceneMgr.Instance!.Init(layout);
+        SceneMgr.Instance.Init(layout);
 
         var block = Assert.Single(InUse("Obs_Block"));
         Assert.Equal(new Vector3(0, 0, 30), block.Position);
+        Assert.Equal(
+            [
+                "Obstacle form 'nosuchform' is not in 'Data/ObsFroms': its groups are skipped.",
+                "Template 'NoSuchTemplate' of obstacle form 'ghost' is not in 'Obstacles': its groups are skipped.",
+            ],
+            game.World.Log.Recent.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message));
     }
 
     [Fact]
@@ -153,26 +161,34 @@ public class LevelBuilderTests
     }
 
     [Fact]
-    public void EmptyLayout_BuildsNothing_AndAnEmptyStraightHasNoArrows()
+    public void OnlyAClosingRow_BuildsNothing_AndAnEmptyStraightHasNoArrows()
     {
-        Boot(layouts: [("Empty", "[]"), ("OnlyClose", Layout(Close))]);
+        Boot(layouts: ("OnlyClose", Layout(Close)));
         var builder = SceneMgr.Instance!;
 
-        builder.LoadLv("Empty");
-        Assert.Empty(builder.PathPoints);
-        Assert.Equal(0f, builder.PathLength);
-
         builder.LoadLv("OnlyClose");
+
         Assert.Equal(0f, builder.PathLength);
         Assert.DoesNotContain(builder.ArrowMgr!.Arrows, a => a.ActiveSelf);
     }
 
+    public static TheoryData<string, string?, string, long?, string?> BadLayouts => new()
+    {
+        { "Missing", null, "Level 1 cannot be built: Level layout 'Data/Levels/Missing' is missing.", null, null },
+        { "Broken", "[{\"node_id\":1,", "Level 1 cannot be built: Level layout 'Data/Levels/Broken' is malformed", 1, null },
+        { "NotArray", "null", "Level 1 cannot be built: Level layout 'Data/Levels/NotArray' is malformed: it holds no array of rows.", null, null },
+        { "NullRow", "[\n" + G("block", 10) + ",\nnull]", "Level 1 cannot be built: Level layout 'Data/Levels/NullRow' is malformed: row 1 is null.", 3, "null" },
+        { "Empty", "[]", "Level 1 cannot be built: Level layout 'Data/Levels/Empty' holds no rows: a level without a closing row (turn_enable 1) never ends, so it is not played.", null, "[]" },
+        { "Open", Layout(G("block", 50), G("block", 50)), "Level 1 cannot be built: Level layout 'Data/Levels/Open' has no closing row (turn_enable 1)", null, null },
+        { "Far", "[\n" + G("block", 50) + ",\n" + G("block", 5000) + ",\n" + Close + "\n]", "Level 1 cannot be built: Level layout 'Data/Levels/Far' line 3: distance 5000 is outside its limits (0 to 1000).", 3, "5000" },
+        { "Back", Layout(G("block", -10), Close), "Level 1 cannot be built: Level layout 'Data/Levels/Back' line 1: distance -10 is outside its limits (0 to 1000).", 1, "-10" },
+        { "Long", Layout([.. Enumerable.Repeat(G("block", 1000), 11), Close]), "Level 1 cannot be built: Level layout 'Data/Levels/Long' line 1: the road reaches 11000 units here, more than the 10000 a level may have.", 1, "1000" },
+        { "Rows", Layout([.. Enumerable.Repeat(G("block", 1), 500), Close]), "Level 1 cannot be built: Level layout 'Data/Levels/Rows' holds 501 rows, more than the 500 a level may have.", null, "501" },
+    };
+
     [Theory]
-    [InlineData("Missing", null, "Level 1 cannot be built: Level layout 'Data/Levels/Missing' is missing.")]
-    [InlineData("Broken", "[{\"node_id\":1,", "Level 1 cannot be built: Level layout 'Data/Levels/Broken' is malformed")]
-    [InlineData("NotArray", "null", "Level 1 cannot be built: Level layout 'Data/Levels/NotArray' is malformed: it holds no array of rows.")]
-    [InlineData("NullRow", "[null]", "Level 1 cannot be built: Level layout 'Data/Levels/NullRow' is malformed: row 0 is null.")]
-    public void BadLayout_FailsWithAnErrorNamingTheLevelAndTheFile(string file, string? text, string message)
+    [MemberData(nameof(BadLayouts))]
+    public void BadLayout_IsRefused_WithAnErrorNamingTheLevelTheFileTheLineAndTheValue(string file, string? text, string message, long? line, string? value)
     {
         var game = Boot();
         if (text != null)
@@ -185,6 +201,7 @@ public class LevelBuilderTests
         var e = Assert.Throws<LevelDataException>(() => PlayMgr.Instance!.Init(1, false));
 
         Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+        Assert.Equal((SceneMgr.LevelsFolder + file, line, value), (e.ResourcePath, e.Line, e.Value));
         Assert.Contains(game.World.Log.Recent, l => l.Level == LogLevel.Error && l.Message == e.Message);
     }
 

@@ -1,5 +1,6 @@
 using Bladerow.Game.Play;
 using Bladerow.Game.Player;
+using Bladerow.Game.Tests.Support;
 using static Bladerow.Game.Tests.Support.TestData;
 
 namespace Bladerow.Game.Tests.Play;
@@ -177,10 +178,64 @@ public class PlayMgrTests
         var play = PlayMgr.Instance!;
         Assert.Equal(77, play.PlayingLv);
 
-        play.OnFinished();
+        Win(play);
 
         Assert.Equal(GameState.Finished, play.GameState);
         Assert.Equal((41, 78, 1), (Prefs.CurrentLevel, Prefs.GameShowingLv, Prefs.PlayerWinTimes));
+    }
+
+    [Fact]
+    public void AResult_IsCommittedAsOne_SoNoKillCanLeaveAHalfAdvancedLevel()
+    {
+        var store = new CommitRecordingStore("CurrentLevel", "GameShowingLv", "PlayerWinTimes");
+        Boot(prepare: w =>
+        {
+            w.Store = store;
+            store.Batch(() =>
+            {
+                store.SetInt("CurrentLevel", 77);
+                store.SetInt("GameShowingLv", 77);
+                store.SetInt("PlayerWinTimes", 5);
+            });
+        });
+        var play = PlayMgr.Instance!;
+
+        store.Commits.Clear();
+        Win(play);
+        PlayMgr.UpdateLvInfo();
+
+        // Every state the file could have held in between is a whole result: never row 78, never a
+        // level advanced without its win, never the shown level apart from the stored one.
+        Assert.Equal(["41,78,6", "42,79,6"], store.Commits.Distinct().Where(c => c != "77,77,5"));
+    }
+
+    [Theory]
+    [InlineData(GameState.WaitingToStart)]
+    [InlineData(GameState.Playing)]
+    [InlineData(GameState.Failed)]
+    [InlineData(GameState.Finished)]
+    public void OnFinished_CountsNothing_OutsideTheEndBattle(GameState state)
+    {
+        Boot();
+        var play = PlayMgr.Instance!;
+        if (state != GameState.WaitingToStart)
+        {
+            play.Play();
+        }
+        if (state == GameState.Failed)
+        {
+            play.OnFailed();
+        }
+        if (state == GameState.Finished)
+        {
+            Win(play);
+        }
+        int wins = Prefs.PlayerWinTimes;
+
+        play.OnFinished();
+
+        Assert.Equal(state, play.GameState);
+        Assert.Equal((wins, wins + 1), (Prefs.PlayerWinTimes, Prefs.CurrentLevel));
     }
 
     [Fact]
@@ -190,9 +245,17 @@ public class PlayMgrTests
         var play = PlayMgr.Instance!;
         play.Init(3, false);
 
-        play.OnFinished();
+        Win(play);
 
         Assert.Equal((6, 1, 1), (Prefs.CurrentLevel, Prefs.GameShowingLv, Prefs.PlayerWinTimes));
+    }
+
+    /// <summary>Runs the set-up level to the end of the road and wins it there.</summary>
+    private static void Win(PlayMgr play)
+    {
+        play.Play();
+        play.OnTriggerEnd();
+        play.OnFinished();
     }
 
     [Fact]

@@ -97,6 +97,8 @@ public class GameTimeMgrTests
     [InlineData("garbage")]
     [InlineData("2024_2_30_1_2_3")]
     [InlineData("2024_3_5_9_7")]
+    [InlineData("1_1_1_0_0_0")]
+    [InlineData("9999_12_31_23_59_59")]
     public void DamagedAnchor_RestartsThe24HourClockInsteadOfStoppingTheBoot(string stored)
     {
         Prefs.LastLoginBefore24Hours = stored;
@@ -105,6 +107,11 @@ public class GameTimeMgrTests
 
         Assert.Equal("2024_3_5_9_7_5", Prefs.LastLoginBefore24Hours);
         Assert.Equal((0, 1), (Prefs.LoginDays24Hours, Prefs.TotalLoginTimes));
+
+        // The restarted count counts again: a year-1 or far-future anchor must not stop it for good.
+        _clock.Advance(TimeSpan.FromDays(1));
+        GameTimeMgr.Instance.LoginGame();
+        Assert.Equal(1, Prefs.LoginDays24Hours);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public class MusicManagerTests
         music.PlayBgMusic("BGM");
         Assert.Equal(0.3f, music.MusicClip.Volume);
 
-        Assert.Throws<KeyNotFoundException>(() => music.PlayBgMusic("NoSuchTrack"));
+        music.PlayBgMusic("NoSuchTrack");
         Assert.Equal(("BGM", 1f), (music.MusicClip.Clip!.Name, music.MusicClip.Volume));
         music.SetMusicVolumn(0.3f);
         music.PlayBgMusic("Gou");
@@ -96,5 +96,23 @@ public class MusicManagerTests
         Assert.Equal((false, "BGM"), (music.MusicClip.IsPlaying, music.MusicClip.Clip?.Name));
         music.MusicState(true);
         Assert.True(music.MusicClip.IsPlaying);
+    }
+
+    [Fact]
+    public void MissingClips_PlayNothing_WithOneErrorLinePerName()
+    {
+        _world.Resources.ContentRoot = null;
+        var music = MusicManager.Instance();
+
+        music.PlayBgMusic("BGM");
+        music.PlayBgMusic("BGM");
+        music.PlayShotMusic("Gou", 1f);
+        music.PlayShotMusicDelay("Gou", 0.1f, 1f);
+        _host.Step(5);
+
+        Assert.Equal((null, 0), (music.MusicClip.Clip, music.ShotClip.OneShotCount));
+        Assert.Equal(
+            ["There is no audio clip named 'BGM' in 'Music': it does not play.", "There is no audio clip named 'Gou' in 'Music': it does not play."],
+            _world.Log.Recent.Where(l => l.Level == Engine.Diagnostics.LogLevel.Error).Select(l => l.Message));
     }
 }

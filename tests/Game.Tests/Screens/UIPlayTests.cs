@@ -160,6 +160,36 @@ public class UIPlayTests
         Assert.Equal(UITagType.UICompleted, UIManager.TopUI);
     }
 
+    [Fact]
+    public void WhenTheEndSwordStopsAfterTheSkipShowed_TheSkipGoes_AndATapOnItCountsNoSecondWin()
+    {
+        var g = Boot(prepare: w =>
+        {
+            w.Store.SetInt("CurrentLevel", 77);
+            w.Store.SetInt("GameShowingLv", 77);
+        });
+        g.ToHud();
+        Pointer.Down(g.Host, Hud.PlayBtn!);
+        g.Host.PointerUp();
+        Controller.OnTriggerEnd();
+        g.Host.RunSeconds(5.5);
+        var skip = Hud.PowerTip.SkipBtn!;
+        Assert.True(skip.ActiveSelf);
+
+        // The end sword meets an enemy it cannot cut, as the end battle reports it; the player taps the skip at once.
+        Controller.OnFinished();
+        var at = Pointer.CentreOf(skip);
+        g.Tap(skip);
+        g.Host.RunSeconds(1);
+        g.Host.Tap(at);
+
+        Assert.False(skip.ActiveSelf);
+        Assert.Equal((41, 78, 1), (PlayerPrefsManager.Instance().CurrentLevel, PlayerPrefsManager.Instance().GameShowingLv, PlayerPrefsManager.Instance().PlayerWinTimes));
+        Assert.Equal(1, g.World.Store.GetInt("FlurryEvent_FinishTotal"));
+        g.Host.RunSeconds(1.1);
+        Assert.Equal(UITagType.UICompleted, UIManager.TopUI);
+    }
+
     [Theory]
     [InlineData(GameState.WaitingToStart, true, false)]
     [InlineData(GameState.Playing, true, true)]

@@ -184,4 +184,25 @@ public class StandInAdMediationTests
             new[] { "banner loaded", "banner revenue", "banner clicked", "banner expanded", "banner collapsed", "banner loaded", "banner revenue" },
             rig.Seen);
     }
+
+    [Fact]
+    public void TinyDelays_AreRaisedToTheirLowerBounds_WithOneWarningEach()
+    {
+        var rig = new Rig(o => (o.BannerRefreshSeconds, o.BannerRetrySeconds, o.LoadDelaySeconds, o.InitDelaySeconds) = (0.001, 0, double.NaN, -1)).Initialised();
+        rig.Ads.Banner.Create(Unit, BannerPosition.BottomCenter);
+        rig.Ads.Banner.Show(Unit);
+
+        rig.Frames(60);
+
+        // One load after creation, then one refresh every 10 s: not a refresh in every frame.
+        Assert.Equal(6, rig.Seen.Count(e => e == "banner loaded"));
+        Assert.Equal(
+            [
+                "Services:Mediation:InitDelaySeconds -1 is below its lower bound of 0 s; using 0 s.",
+                "Services:Mediation:LoadDelaySeconds NaN is below its lower bound of 0.1 s; using 0.1 s.",
+                "Services:Mediation:BannerRefreshSeconds 0.001 is below its lower bound of 10 s (0 turns refreshing off); using 10 s.",
+                "Services:Mediation:BannerRetrySeconds 0 is below its lower bound of 1 s; using 1 s.",
+            ],
+            rig.World.Log.Recent.Where(l => l.Level == Engine.Diagnostics.LogLevel.Warning).Select(l => l.Message));
+    }
 }

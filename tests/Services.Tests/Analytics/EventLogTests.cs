@@ -1,4 +1,5 @@
 using Bladerow.Engine.Core;
+using Bladerow.Engine.Diagnostics;
 using Bladerow.Engine.Platform;
 using Bladerow.Engine.Services;
 using Bladerow.Services.Analytics;
@@ -92,5 +93,51 @@ public sealed class EventLogTests : IDisposable
     {
         var options = new EventLogOptions { FileName = "../../elsewhere/x.jsonl" };
         Assert.Equal(Path.Combine(_folder.FullName, "x.jsonl"), options.PathIn(_folder.FullName));
+    }
+
+    /// <summary>The full disk is /dev/full, which fails every write with ENOSPC; other systems have no such device.</summary>
+    public static TheoryData<string> Unusable => File.Exists("/dev/full")
+        ? ["folder is a file", "log is a folder", "full disk"]
+        : ["folder is a file", "log is a folder"];
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void Writer_ThatCannotUseItsFile_SaysSoOnce_AndKeepsTheEventsInMemory(string fault)
+    {
+        var time = new ManualTime();
+        var log = new EngineLog();
+        var path = LogPath;
+        switch (fault)
+        {
+            case "folder is a file":
+                File.WriteAllText(Path.Combine(_folder.FullName, "data"), "");
+                path = Path.Combine(_folder.FullName, "data", "events.jsonl");
+                break;
+            case "log is a folder":
+                Directory.CreateDirectory(LogPath);
+                break;
+            case "full disk":
+                File.CreateSymbolicLink(LogPath, "/dev/full");
+                break;
+        }
+        var world = new World { Clock = new ManualClock(new DateTime(2026, 3, 5, 12, 0, 0)) };
+        var writer = new EventLogWriter(path, time, startTimer: false, log: log);
+        var firebase = new StandInFirebaseAnalytics(world, writer, new SecretRedactor());
+
+        for (int second = 0; second < 5; second++)
+        {
+            firebase.LogEvent("fir_tick");
+            time.Now += TimeSpan.FromSeconds(1);
+            writer.FlushIfDue();
+        }
+        writer.Flush();
+        writer.Dispose();
+
+        var line = Assert.Single(log.Recent);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.StartsWith($"Event log '{path}' cannot be ", line.Message, StringComparison.Ordinal);
+        Assert.Contains("events of this session are kept in memory only", line.Message, StringComparison.Ordinal);
+        Assert.False(writer.IsPersistent);
+        Assert.Equal(5, writer.PendingLines);
     }
 }

@@ -3,9 +3,10 @@ using Bladerow.Synth.Audio;
 namespace Bladerow.Synth.Music;
 
 /// <summary>
-/// Renders tracks to samples. A loop is rendered three times end to end and only the middle copy
-/// kept: it then carries the tails of the notes (and the echo) from the copy before it, exactly as
-/// when it plays after itself, so the last sample leads into the first with no click.
+/// Renders tracks to samples. A loop is rendered three times end to end (and filtered as a whole)
+/// and only the middle copy kept: it then carries the tails of the notes, the echo and the filter's
+/// state from the copy before it, exactly as when it plays after itself, so the last sample leads
+/// into the first with no click. <see cref="Mastering"/> then sets the level.
 /// </summary>
 public static class Renderer
 {
@@ -14,8 +15,6 @@ public static class Renderer
     /// <summary>Echo on the lead: three sixteenths later, each repeat 0.3 as loud.</summary>
     private const double EchoBeats = 0.75;
     private const double EchoFeedback = 0.3;
-
-    private const double Peak = 0.89;
 
     public static float[] RenderLoop(Track track)
     {
@@ -42,11 +41,15 @@ public static class Renderer
                 mix[i] += gain * bus[i];
             }
         }
-        return Master(mix.AsSpan(loop, loop));
+        Filters.HighPass(mix, Mastering.LoopHighPassHz, SampleRate);
+        return Mastering.Loop(mix.AsSpan(loop, loop));
     }
 
     /// <summary>A one-shot: the notes from the first sample to the end of the last tail.</summary>
-    public static float[] RenderShot(Track track)
+    public static float[] RenderShot(Track track) => Mastering.Shot(MixShot(track), SampleRate);
+
+    /// <summary>The notes of a one-shot mixed, before mastering (to layer other sounds over them).</summary>
+    public static double[] MixShot(Track track)
     {
         int beatSamples = (int)Math.Round(track.SecondsPerBeat * SampleRate);
         double end = 0;
@@ -64,7 +67,7 @@ public static class Renderer
                 mix[i] += gain * bus[i];
             }
         }
-        return Master(mix);
+        return mix;
     }
 
     private static void AddNotes(double[] bus, Track track, Voice voice, int beatSamples, int offset)
@@ -80,23 +83,5 @@ public static class Renderer
             // Each drum hit gets its own noise, the same on every copy of the loop.
             Voices.Render(bus, SampleRate, start, voice, note.Beats * track.SecondsPerBeat, note.Midi, note.Velocity, (uint)(n * 2654435761u + 1));
         }
-    }
-
-    /// <summary>Soft saturation, then scaling so that the loudest sample sits at <see cref="Peak"/>.</summary>
-    private static float[] Master(ReadOnlySpan<double> mix)
-    {
-        var shaped = new double[mix.Length];
-        double max = 1e-9;
-        for (int i = 0; i < mix.Length; i++)
-        {
-            shaped[i] = Math.Tanh(1.5 * mix[i]);
-            max = Math.Max(max, Math.Abs(shaped[i]));
-        }
-        var output = new float[mix.Length];
-        for (int i = 0; i < mix.Length; i++)
-        {
-            output[i] = (float)(shaped[i] * Peak / max);
-        }
-        return output;
     }
 }

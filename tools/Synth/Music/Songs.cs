@@ -1,10 +1,13 @@
 namespace Bladerow.Synth.Music;
 
 /// <summary>
-/// The game's two sounds as notes. "BGM" is eight bars in C major at 120 beats a minute
-/// (16 s), C - G - Am - F twice, with a bouncing octave bass, a plucked arpeggio, a lead tune
-/// that answers itself in the second half, four-on-the-floor drums and a snare fill that leads
-/// back into the top. "Gou" is the coin: a quick B5 then a ringing E6.
+/// The game's music as notes. "BGM" is eight bars in C major at 120 beats a minute (16 s),
+/// C - G - Am - F twice: a lead tune that answers itself in the second half, a plucked arpeggio,
+/// soft chords, a bright bouncing bass, a short kick and a snare fill that leads back into the top.
+/// It is mixed to sit under the effects: most of its sound lies in the middle, not in the bass.
+/// "Result" is the calmer theme under the result screens (four bars, C - Am - F - G, bells over
+/// chords); "Win" and "Fail" are the jingles of the two results; "Gou" is the coin: a quick B5
+/// then a ringing E6.
 /// </summary>
 public static class Songs
 {
@@ -42,7 +45,11 @@ public static class Songs
             for (int e = 0; e < 8; e++)
             {
                 int midi = _roots[chord] + (e % 2 == 1 ? 12 : 0);
-                notes.Add(new NoteEvent(Voice.Bass, b0 + e * 0.5, 0.4, midi, e % 2 == 0 ? 1 : 0.8));
+                notes.Add(new NoteEvent(Voice.Bass, b0 + e * 0.5, 0.3, midi, e % 2 == 0 ? 0.8 : 1));
+            }
+            foreach (int tone in _chords[chord])
+            {
+                notes.Add(new NoteEvent(Voice.Pad, b0, 3.6, tone, 0.8));
             }
             for (int s = 0; s < 16; s++)
             {
@@ -57,8 +64,10 @@ public static class Songs
                 {
                     notes.Add(new NoteEvent(Voice.Snare, b0 + beat, 0, 0, 1));
                 }
-                notes.Add(new NoteEvent(Voice.HiHat, b0 + beat, 0, 0, 0.5));
-                notes.Add(new NoteEvent(Voice.HiHat, b0 + beat + 0.5, 0, 0, 1));
+                for (int q = 0; q < 4; q++)
+                {
+                    notes.Add(new NoteEvent(Voice.HiHat, b0 + beat + q * 0.25, 0, 0, q == 2 ? 1 : 0.45));
+                }
             }
         }
         // The fill on the last beat: three more snares, rising in strength.
@@ -68,14 +77,120 @@ public static class Songs
         }
         var gains = new Dictionary<Voice, double>
         {
-            [Voice.Lead] = 0.22,
+            [Voice.Lead] = 0.24,
             [Voice.Bass] = 0.30,
-            [Voice.Arp] = 0.07,
-            [Voice.Kick] = 0.55,
-            [Voice.Snare] = 0.30,
-            [Voice.HiHat] = 0.10,
+            [Voice.Arp] = 0.10,
+            [Voice.Pad] = 0.07,
+            [Voice.Kick] = 0.32,
+            [Voice.Snare] = 0.26,
+            [Voice.HiHat] = 0.14,
         };
         return new Track(notes, Bpm, Bars * 4, gains);
+    }
+
+    /// <summary>"Result": four bars at 100 beats a minute (9.6 s), bells over soft chords and a plucked arpeggio, a light pulse of drums.</summary>
+    public static Track Result()
+    {
+        int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]];
+        int[] roots = [48, 45, 41, 43];
+        (double Beat, double Beats, int Midi)[] tune =
+        [
+            (0, 1.5, 79), (1.5, 0.5, 76), (2, 2, 72),
+            (4, 1, 76), (5, 0.5, 72), (5.5, 0.5, 76), (6, 2, 81),
+            (8, 1.5, 77), (9.5, 0.5, 76), (10, 1, 72), (11, 1, 69),
+            (12, 1, 71), (13, 1, 74), (14, 2, 79),
+        ];
+        var notes = new List<NoteEvent>();
+        foreach (var (beat, beats, midi) in tune)
+        {
+            notes.Add(new NoteEvent(Voice.Bell, beat, beats, midi, 1));
+        }
+        for (int bar = 0; bar < 4; bar++)
+        {
+            double b0 = bar * 4;
+            foreach (int tone in chords[bar])
+            {
+                notes.Add(new NoteEvent(Voice.Pad, b0, 3.7, tone, 1));
+            }
+            notes.Add(new NoteEvent(Voice.Bass, b0, 1.5, roots[bar] + 12, 1));
+            notes.Add(new NoteEvent(Voice.Bass, b0 + 2, 1.5, roots[bar] + 12, 0.8));
+            for (int e = 0; e < 8; e++)
+            {
+                int[] tones = chords[bar];
+                notes.Add(new NoteEvent(Voice.Pluck, b0 + e * 0.5, 0.3, tones[e % 3] + 12, e % 2 == 0 ? 1 : 0.7));
+            }
+            for (int beat = 0; beat < 4; beat++)
+            {
+                if (beat % 2 == 0)
+                {
+                    notes.Add(new NoteEvent(Voice.Kick, b0 + beat, 0, 0, 0.8));
+                }
+                notes.Add(new NoteEvent(Voice.HiHat, b0 + beat + 0.5, 0, 0, 0.8));
+            }
+        }
+        var gains = new Dictionary<Voice, double>
+        {
+            [Voice.Bell] = 0.30,
+            [Voice.Pad] = 0.10,
+            [Voice.Bass] = 0.12,
+            [Voice.Pluck] = 0.12,
+            [Voice.Kick] = 0.15,
+            [Voice.HiHat] = 0.10,
+        };
+        return new Track(notes, 100, 16, gains);
+    }
+
+    /// <summary>"Win": a quick brass run up C - E - G to a held C over the C major chord, a bell on top and a snare roll into it.</summary>
+    public static Track Win()
+    {
+        var notes = new List<NoteEvent>
+        {
+            new(Voice.Brass, 0, 0.22, 72, 0.8),
+            new(Voice.Brass, 0.25, 0.22, 76, 0.85),
+            new(Voice.Brass, 0.5, 0.22, 79, 0.9),
+            new(Voice.Brass, 0.75, 2.2, 84, 1),
+            new(Voice.Brass, 0.75, 2.2, 79, 0.6),
+            new(Voice.Pad, 0.75, 2.2, 64, 1),
+            new(Voice.Pad, 0.75, 2.2, 67, 1),
+            new(Voice.Pad, 0.75, 2.2, 72, 1),
+            new(Voice.Bell, 0.75, 1, 96, 1),
+            new(Voice.Kick, 0.75, 0, 0, 1),
+        };
+        for (int i = 0; i < 3; i++)
+        {
+            notes.Add(new NoteEvent(Voice.Snare, i * 0.25, 0, 0, 0.4 + 0.2 * i));
+        }
+        var gains = new Dictionary<Voice, double>
+        {
+            [Voice.Brass] = 0.35,
+            [Voice.Pad] = 0.15,
+            [Voice.Bell] = 0.2,
+            [Voice.Kick] = 0.3,
+            [Voice.Snare] = 0.3,
+        };
+        return new Track(notes, 150, 0, gains);
+    }
+
+    /// <summary>"Fail": four brass notes falling by half steps, G - F# - F - E, the last one held.</summary>
+    public static Track Fail()
+    {
+        var notes = new List<NoteEvent>
+        {
+            new(Voice.Brass, 0, 0.4, 67, 1),
+            new(Voice.Brass, 0.5, 0.4, 66, 0.95),
+            new(Voice.Brass, 1, 0.4, 65, 0.9),
+            new(Voice.Brass, 1.5, 1.6, 64, 1),
+            new(Voice.Pad, 1.5, 1.6, 59, 1),
+            new(Voice.Pad, 1.5, 1.6, 55, 1),
+            new(Voice.Kick, 1.5, 0, 0, 0.8),
+        };
+        var gains = new Dictionary<Voice, double>
+        {
+            [Voice.Brass] = 0.35,
+            [Voice.Pad] = 0.12,
+            [Voice.Kick] = 0.3,
+        };
+        return new Track(notes, 110, 0, gains);
     }
 
     public static Track Coin()

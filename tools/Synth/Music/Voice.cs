@@ -10,4 +10,8 @@ public enum Voice
     Snare,
     HiHat,
     Coin,
+    Pad,
+    Bell,
+    Pluck,
+    Brass,
 }

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using Bladerow.Desktop.Rendering;
+using Bladerow.Engine.Core;
+using Bladerow.Game.Simulation;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Bladerow.Desktop.Hosting;
+
+/// <summary>
+/// The benchmark runs: N frames as fast as the window draws them, their median and 95th percentile
+/// printed. A bench case (<see cref="RunMode.Case"/>) first plays the game to its scene of play,
+/// drawing every frame on the way, and counts only the frames from there; the case reports the
+/// pointer itself. A breakdown (<see cref="RunMode.Breakdown"/>) times the passes of each counted
+/// frame apart. The empty window clears colour, depth and stencil as the scene does, and presents.
+/// </summary>
+public sealed partial class GameWindow
+{
+    /// <summary>A bench case that has not reached its scene after this much game time is given up.</summary>
+    public const float CaseSetUpLimitSeconds = 60f;
+
+    private static readonly Color _emptyColor = Color.SkyBlue;
+
+    private BenchCase? _case;
+    private FrameBreakdown? _breakdown;
+
+    /// <summary>The bench case of the last scripted run, if it had one.</summary>
+    public BenchCase? LastCase => _case;
+
+    /// <summary>The per-pass times of the last benchmark run with a breakdown.</summary>
+    public FrameBreakdown? LastBreakdown { get; private set; }
+
+    private int RunBench(World world, RunMode mode)
+    {
+        ApplyFrameRate(0);
+        if (!SetUpCase(world, mode))
+        {
+            return Closed();
+        }
+        var stats = new FrameStats(mode.Frames);
+        var breakdown = mode.Breakdown ? new FrameBreakdown(mode.Frames) : null;
+        _breakdown = breakdown;
+        _renderer!.Breakdown = breakdown;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long previous = Stopwatch.GetTimestamp();
+        for (int frame = 0; frame < mode.Frames && !WindowShouldClose() && !Stopping; frame++)
+        {
+            if (mode.Empty)
+            {
+                breakdown?.StartFrame();
+                BeginDrawing();
+                GlDirect.ClearAll(_emptyColor);
+                EndDrawing();
+                if (breakdown != null)
+                {
+                    breakdown.Lap(FramePass.Present);
+                    breakdown.EndFrame();
+                }
+            }
+            else
+            {
+                _case?.BeforeFrame(ScriptedFrameTime);
+                Frame(world, ScriptedFrameTime, readPointer: _case == null);
+            }
+            long now = Stopwatch.GetTimestamp();
+            stats.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
+            previous = now;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        _breakdown = null;
+        _renderer.Breakdown = null;
+        if (Stopping)
+        {
+            return Closed();
+        }
+        LastBench = stats;
+        LastBreakdown = breakdown;
+        Console.WriteLine(BenchLine(mode, stats, stats.Count > 0 ? (double)allocated / stats.Count : 0));
+        if (breakdown != null)
+        {
+            Console.WriteLine(breakdown.Report());
+        }
+        return 0;
+    }
+
+    /// <summary>The benchmark's line: what ran, the frame times, what was drawn, and the managed bytes allocated per frame and the process's peak memory.</summary>
+    private string BenchLine(RunMode mode, FrameStats stats, double bytesPerFrame)
+    {
+        var what = mode.Empty ? "empty window" : _case != null ? "case " + BenchCase.NameOf(_case.Kind) : "scene";
+        var clear = GlDirect.HasFullClear ? "" : " (colour and depth cleared, not stencil)";
+        var detail = mode.Empty ? clear : string.Create(CultureInfo.InvariantCulture,
+            $", {_renderer!.LastDrawnRenderers} meshes ({_renderer.LastTriangles} triangles) drawn in {_renderer.LastDrawCalls} calls");
+        if (_case != null)
+        {
+            detail += string.Create(CultureInfo.InvariantCulture, $", level {_case.Row}, restarts {_case.Restarts}");
+        }
+        long peak = Process.GetCurrentProcess().PeakWorkingSet64;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"bench {what}: {stats.Count} frames at {GetScreenWidth()}x{GetScreenHeight()}, median {stats.Median:F2} ms, p95 {stats.Percentile(95):F2} ms{detail}; {bytesPerFrame:F0} bytes allocated per frame, peak memory {peak / (1024.0 * 1024.0):F0} MB");
+    }
+
+    /// <summary>
+    /// Plays a bench case's game, drawing each frame, until its scene of play is set up; true when
+    /// there is no case or it got there, false when the window was closed or stopped on the way.
+    /// A case that never gets there is a fault of the game or its content, and says so.
+    /// </summary>
+    private bool SetUpCase(World world, RunMode mode)
+    {
+        _case = null;
+        if (mode.Case is not { } kind || mode.Empty)
+        {
+            return true;
+        }
+        var bench = new BenchCase(world, kind);
+        _case = bench;
+        int limit = (int)(CaseSetUpLimitSeconds / ScriptedFrameTime);
+        for (int frame = 0; !bench.Ready; frame++)
+        {
+            if (WindowShouldClose() || Stopping)
+            {
+                return false;
+            }
+            if (frame >= limit)
+            {
+                throw new InvalidOperationException($"The bench case '{BenchCase.NameOf(kind)}' did not reach its scene of play within {CaseSetUpLimitSeconds} s of game time.");
+            }
+            bench.BeforeFrame(ScriptedFrameTime);
+            Frame(world, ScriptedFrameTime, readPointer: false);
+        }
+        return true;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using Bladerow.Engine.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Bladerow.Desktop.Hosting;
+
+/// <summary>
+/// Input between frames. The native library only knows whether the button is down at each poll of
+/// the window's events, so a press and release that both arrive between two polls leave no trace.
+/// The world's pointer queues each press and release it is told about, so the window tells it
+/// every one: the play loop polls about once a millisecond while it waits for the next frame and
+/// reads the input after every poll; on X11 the left button's raw events (<see cref="X11ButtonEvents"/>)
+/// add the presses and releases that arrived together; the key queue keeps a space-bar tap that
+/// went down and up within one poll. A click shorter than a frame thus reaches the next frame as a
+/// press and a release. Any gamepad button holds the finger too, read at each poll like the mouse.
+/// </summary>
+public sealed partial class GameWindow
+{
+    /// <summary>The input is read this often while the loop waits for the next frame (1 ms).</summary>
+    private static readonly long _pollInterval = Stopwatch.Frequency / 1000;
+
+    /// <summary>The last stretch of a wait (2 ms) is spun rather than slept, since a sleep may overrun, so the frame starts on time.</summary>
+    private static readonly long _sleepMargin = Stopwatch.Frequency / 500;
+
+    private readonly List<bool> _rawEdges = new();
+    private X11ButtonEvents? _rawButtons;
+    private bool _rawHeld;
+    private bool _rawPressWaited;
+    private bool _fullScreenAsked;
+
+    /// <summary>Reads what the last poll saw: the key queue, then (unless a test scripts it) the pointer.</summary>
+    private void ReadInput(World world, bool readPointer)
+    {
+        bool spaceTapped = false;
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.F11)
+            {
+                _fullScreenAsked = true;
+            }
+            else if (key == (int)KeyboardKey.Space)
+            {
+                spaceTapped = true;
+            }
+        }
+        if (!readPointer)
+        {
+            return;
+        }
+        bool touching = GetTouchPointCount() > 0;
+        bool polledHeld = IsMouseButtonDown(MouseButton.Left) || IsKeyDown(KeyboardKey.Space) || touching || Gamepads.AnyButtonDown;
+        var position = touching ? GetTouchPosition(0) : GetMousePosition();
+        ReportRawEdges(world, polledHeld, position);
+        if (spaceTapped && !polledHeld && !_rawHeld)
+        {
+            // The space bar went down and up again since the last poll.
+            world.Input.Report(true, position);
+        }
+        world.Input.Report(polledHeld || _rawHeld, position);
+    }
+
+    /// <summary>
+    /// Reports the raw presses and releases in order. A press counts when the pointer is over the
+    /// window; one that comes while the window has not yet heard the pointer enter waits one poll.
+    /// </summary>
+    private void ReportRawEdges(World world, bool polledHeld, System.Numerics.Vector2 position)
+    {
+        if (_rawButtons == null)
+        {
+            return;
+        }
+        _rawButtons.Drain(_rawEdges);
+        bool onWindow = IsCursorOnScreen();
+        int done = 0;
+        for (; done < _rawEdges.Count; done++)
+        {
+            if (_rawEdges[done])
+            {
+                if (!onWindow && !_rawPressWaited)
+                {
+                    _rawPressWaited = true;
+                    break;
+                }
+                _rawPressWaited = false;
+                _rawHeld = onWindow;
+            }
+            else
+            {
+                _rawHeld = false;
+            }
+            world.Input.Report(polledHeld || _rawHeld, position);
+        }
+        _rawEdges.RemoveRange(0, done);
+    }
+
+    /// <summary>
+    /// Forgets the raw presses and releases that came while the window was away: a click there is
+    /// not played, and one that brings the window back counts from the button's polled state.
+    /// </summary>
+    private void DropClicksWhileAway()
+    {
+        if (_rawButtons == null)
+        {
+            return;
+        }
+        _rawButtons.Drain(_rawEdges);
+        _rawEdges.Clear();
+        _rawHeld = false;
+        _rawPressWaited = false;
+    }
+
+    /// <summary>
+    /// Waits for the next frame's start, one frame period after the previous start (a frame that ran
+    /// past it starts the next at once), polling and reading the input about every millisecond.
+    /// </summary>
+    private void WaitForNextFrame(World world, ref long next, int fps)
+    {
+        // What the poll at the end of the frame's drawing saw, before the next poll replaces it.
+        ReadInput(world, readPointer: true);
+        long period = Stopwatch.Frequency / fps;
+        next = Math.Max(next + period, Stopwatch.GetTimestamp() - period);
+        long polled = Stopwatch.GetTimestamp();
+        while (!Stopping)
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (now >= next)
+            {
+                break;
+            }
+            if (next - now > _sleepMargin)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.SpinWait(64);
+            }
+            if (Stopwatch.GetTimestamp() - polled >= _pollInterval)
+            {
+                PollInputEvents();
+                ReadInput(world, readPointer: true);
+                polled = Stopwatch.GetTimestamp();
+            }
+        }
+        PollInputEvents();
+        ReadInput(world, readPointer: true);
+    }
+}
