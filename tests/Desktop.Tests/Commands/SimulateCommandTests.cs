@@ -1,6 +1,6 @@
 using Bladerow.Desktop.Commands;
-using Bladerow.Game.Simulation;
 using Bladerow.Engine.Core;
+using Bladerow.Game.Simulation;
 
 namespace Bladerow.Desktop.Tests.Commands;
 
