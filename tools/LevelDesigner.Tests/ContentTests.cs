@@ -74,17 +74,8 @@ public class ContentTests
         foreach (var level in Fixtures.Content.Levels)
         {
             var band = level.Plan.Band;
-            var used = level.Gates.ToHashSet(StringComparer.Ordinal);
-            bool zigzag = Enumerable.Range(0, Math.Max(0, level.Gates.Count - 3)).Any(i =>
-                level.Gates.Skip(i).Take(4).SequenceEqual(["WallLeft", "WallRight", "WallLeft", "WallRight"]));
-            if (zigzag)
-            {
-                used.Add("Zigzag");
-            }
-            if (band.Features.Length > 0)
-            {
-                Assert.True(band.Features.Any(used.Contains), $"level {level.Plan.Level} uses none of its band's new gates ({string.Join(", ", band.Features)})");
-            }
+            var used = level.Shown;
+            Assert.True(level.ShowsItsBand, $"level {level.Plan.Level} uses none of its band's new gates ({string.Join(", ", band.Features)})");
             if (used.Any(g => seen.Add(g)))
             {
                 lastNew = level.Plan.Level;

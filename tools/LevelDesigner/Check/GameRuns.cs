@@ -41,13 +41,37 @@ public static class GameRuns
         return Blocks(lines, seeds, last - first + 1);
     }
 
-    /// <summary>The playthroughs of <paramref name="contentRoot"/> as written, levels <paramref name="first"/> to <paramref name="last"/> on one game, at <paramref name="fps"/> frames a second.</summary>
-    public static LevelRunResult[] Scripted(string contentRoot, int first, int last, int fps = 50)
+    /// <summary>
+    /// The playthroughs of <paramref name="contentRoot"/> as written, levels <paramref name="first"/> to <paramref name="last"/>,
+    /// headless (50 frames a second) and at the window's 70: runs of neighbouring levels on a game each, up to
+    /// <paramref name="jobs"/> at a time. Every playthrough puts its own starting record in place, so a level
+    /// plays the same whichever levels its game played before it.
+    /// </summary>
+    public static (LevelRunResult[] Headless, LevelRunResult[] Window) Scripted(string contentRoot, int first, int last, int jobs)
     {
-        var lines = Simulate([
-            "--content", contentRoot, "--levels", $"{first}-{last}", "--policy", "script", "--seed", "1",
-            "--fps", fps.ToString(CultureInfo.InvariantCulture)]);
-        return Blocks(lines, 1, last - first + 1)[0];
+        const int Run = 10;
+        var starts = new List<System.Diagnostics.ProcessStartInfo>();
+        var counts = new List<int>();
+        foreach (int fps in new[] { 50, 70 })
+        {
+            for (int from = first; from <= last; from += Run)
+            {
+                int to = Math.Min(last, from + Run - 1);
+                starts.Add(Game.Start([
+                    "simulate", "--content", contentRoot, "--levels", $"{from}-{to}", "--policy", "script", "--seed", "1",
+                    "--fps", fps.ToString(CultureInfo.InvariantCulture)]));
+                counts.Add(to - from + 1);
+            }
+        }
+        var texts = WorkerProcesses.Run(starts, Math.Max(1, jobs));
+        var results = new List<LevelRunResult>();
+        for (int k = 0; k < texts.Length; k++)
+        {
+            var lines = texts[k].Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+            results.AddRange(Blocks(lines, 1, counts[k])[0]);
+        }
+        int n = last - first + 1;
+        return ([.. results.Take(n)], [.. results.Skip(n)]);
     }
 
     /// <summary>Fingers one worker plays on one game: the runs come out the same however many workers there are.</summary>

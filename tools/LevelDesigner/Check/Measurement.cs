@@ -5,26 +5,25 @@ namespace Bladerow.LevelDesigner.Check;
 
 /// <summary>
 /// Measures every level of a content folder for people. The survival windows are scanned in the
-/// model, frame by frame, and confirmed in the game at their ends: the shift just inside each end
-/// must win and the shift just outside must lose (an end the scan stopped at a neighbouring edge or
-/// at its one-second limit has nothing outside to check). Where the game disagrees, that edge is
-/// scanned again in the game itself, and its window is the game's. The human-like players, the
-/// playthroughs and their replay with the window's frame time are played in the game only.
+/// model, frame by frame, and confirmed in the game at their ends: the shift at each end must win
+/// there too. Where it does not, that side is scanned again in the game itself, outward from the
+/// edge's place, and its end is the game's. A window is thus a range every end of which the game
+/// has played and won (the game may allow a little more where the model stops short). The
+/// human-like players, the playthroughs and their replay with the window's frame time are played
+/// in the game only.
 /// </summary>
 public static class Measurement
 {
     public const int Seeds = 40;
 
-    /// <summary>Scans the given edges in the game, eight shifts a direction a round, until each direction loses or meets its limit.</summary>
-    private static List<(int Level, int Edge, EdgeWindow Window)> ScanInGame(ContentFolder content, FingerProbe[] probes, HashSet<(int, int)> edges, int workers)
+    /// <summary>
+    /// Scans the given sides of edges in the game, eight shifts a round, outward from the edge's place
+    /// until a shift loses or the side's end in the model is reached: the game's end of that side.
+    /// </summary>
+    private static Dictionary<(int Level, int Edge, int Dir), int> ScanInGame(ContentFolder content, FingerProbe[] probes, Dictionary<(int Level, int Edge, int Dir), int> sides, int workers)
     {
         const int Batch = 8;
-        var ends = new Dictionary<(int, int, int), (int Reached, bool Capped, bool Done)>();
-        foreach (var (i, e) in edges)
-        {
-            ends[(i, e, -1)] = (0, false, false);
-            ends[(i, e, +1)] = (0, false, false);
-        }
+        var ends = sides.ToDictionary(kv => kv.Key, _ => (Reached: 0, Done: false));
         while (ends.Values.Any(v => !v.Done))
         {
             var asked = new List<((int, int, int) Key, int Shift)>();
@@ -32,19 +31,15 @@ public static class Measurement
             foreach (var (key, v) in ends.Where(kv => !kv.Value.Done).ToList())
             {
                 var (i, e, dir) = key;
-                for (int k = v.Reached + 1; k <= Math.Min(EdgeWindows.Limit, v.Reached + Batch); k++)
+                int cap = sides[key];
+                for (int k = v.Reached + 1; k <= Math.Min(cap, v.Reached + Batch); k++)
                 {
-                    var presses = probes[i].Shifted(e, dir * k);
-                    if (presses == null)
-                    {
-                        break;
-                    }
                     asked.Add((key, k));
-                    fingers.Add(new FingerLevel(content.Levels[i].Level, content.Levels[i].Finger.Start, presses));
+                    fingers.Add(new FingerLevel(content.Levels[i].Level, content.Levels[i].Finger.Start, probes[i].Shifted(e, dir * k)!));
                 }
                 if (!asked.Any(a => a.Key == key))
                 {
-                    ends[key] = (v.Reached, true, true);
+                    ends[key] = (v.Reached, true);
                 }
             }
             var results = GameRuns.Replay(content.Root, fingers, workers);
@@ -55,22 +50,15 @@ public static class Measurement
                 {
                     if (!a.Won)
                     {
-                        v = (v.Reached, false, true);
+                        v = (v.Reached, true);
                         break;
                     }
-                    v = (a.Shift, a.Shift >= EdgeWindows.Limit, a.Shift >= EdgeWindows.Limit);
+                    v = (a.Shift, a.Shift >= sides[group.Key]);
                 }
                 ends[group.Key] = v;
             }
         }
-        var list = new List<(int, int, EdgeWindow)>();
-        foreach (var (i, e) in edges)
-        {
-            var lo = ends[(i, e, -1)];
-            var hi = ends[(i, e, +1)];
-            list.Add((i, e, new EdgeWindow(e, -lo.Reached, hi.Reached, lo.Capped, hi.Capped)));
-        }
-        return list;
+        return ends.ToDictionary(kv => kv.Key, kv => kv.Value.Reached);
     }
 
     public static IReadOnlyList<LevelFigures> Run(ContentFolder content, int seeds = Seeds, int? jobs = null, TextWriter? progress = null)
@@ -98,55 +86,44 @@ public static class Measurement
         });
 
         progress?.WriteLine("game: the playthroughs at 50 and at 70 frames a second ...");
-        var scripted = GameRuns.Scripted(content.Root, first, last, 50);
-        var window70 = GameRuns.Scripted(content.Root, first, last, 70);
+        var (scripted, window70) = GameRuns.Scripted(content.Root, first, last, workers);
 
-        progress?.WriteLine($"game: the window ends of every edge ...");
-        var checks = new List<(int Level, int Edge, bool MustWin)>();
+        progress?.WriteLine("game: the window ends of every edge ...");
+        var checks = new List<(int Level, int Edge, int Dir, int Shift)>();
         var fingers = new List<FingerLevel>();
         for (int i = 0; i < levels.Count; i++)
         {
             foreach (var w in windows[i])
             {
-                void Add(int frames, bool mustWin)
+                foreach (var (dir, shift) in new[] { (-1, -w.Lo), (+1, w.Hi) })
                 {
-                    var presses = probes[i].Shifted(w.Edge, frames);
-                    if (presses != null)
+                    if (shift > 0)
                     {
-                        checks.Add((i, w.Edge, mustWin));
-                        fingers.Add(new FingerLevel(levels[i].Level, levels[i].Finger.Start, presses));
+                        checks.Add((i, w.Edge, dir, shift));
+                        fingers.Add(new FingerLevel(levels[i].Level, levels[i].Finger.Start, probes[i].Shifted(w.Edge, dir * shift)!));
                     }
-                }
-                Add(w.Lo, true);
-                Add(w.Hi, true);
-                if (!w.LoCapped)
-                {
-                    Add(w.Lo - 1, false);
-                }
-                if (!w.HiCapped)
-                {
-                    Add(w.Hi + 1, false);
                 }
             }
         }
         var replayed = GameRuns.Replay(content.Root, fingers, workers);
-        var unconfirmed = new HashSet<(int, int)>();
+        var lost = new Dictionary<(int Level, int Edge, int Dir), int>();
         for (int k = 0; k < checks.Count; k++)
         {
-            bool won = replayed[k].Result == LevelRunResult.Won;
-            if (won != checks[k].MustWin)
+            if (replayed[k].Result != LevelRunResult.Won)
             {
-                unconfirmed.Add((checks[k].Level, checks[k].Edge));
+                lost[(checks[k].Level, checks[k].Edge, checks[k].Dir)] = checks[k].Shift;
             }
         }
-        if (unconfirmed.Count > 0)
+        var unconfirmed = new HashSet<(int, int)>();
+        if (lost.Count > 0)
         {
-            progress?.WriteLine($"game: scanning the {unconfirmed.Count} edge(s) whose ends the game does not confirm ...");
-            foreach (var (i, edge, window) in ScanInGame(content, probes, unconfirmed, workers))
+            progress?.WriteLine($"game: scanning the {lost.Count} window end(s) the game does not confirm ...");
+            foreach (var ((i, edge, dir), reached) in ScanInGame(content, probes, lost, workers))
             {
-                windows[i][windows[i].FindIndex(w => w.Edge == edge)] = window;
+                int at = windows[i].FindIndex(w => w.Edge == edge);
+                var w = windows[i][at];
+                windows[i][at] = dir < 0 ? w with { Lo = -reached, LoCapped = false } : w with { Hi = reached, HiCapped = false };
             }
-            unconfirmed.Clear();
         }
 
         progress?.WriteLine($"game: {seeds} seeds of the skilled and of the casual player ...");

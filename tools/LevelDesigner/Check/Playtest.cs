@@ -14,7 +14,7 @@ public static class Playtest
     public static int Compare(ContentFolder content, TextWriter output)
     {
         var c = CultureInfo.InvariantCulture;
-        var game = GameRuns.Scripted(content.Root, 1, content.Levels.Count);
+        var game = GameRuns.Scripted(content.Root, 1, content.Levels.Count, GameRuns.DefaultJobs).Headless;
         int off = 0;
         foreach (var l in content.Levels)
         {

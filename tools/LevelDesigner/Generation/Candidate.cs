@@ -43,15 +43,27 @@ public sealed class Candidate
 
     public RunOutcome[] Casual { get; private set; } = [];
 
-    public double SkilledWinRate => Rate(Skilled, o => o.Won);
+    /// <summary>
+    /// What the game measured for this reshuffle once it was taken and played there: its figures then
+    /// stand in for the model's (win rates, end enemies cut, windows, the window's frame rate).
+    /// </summary>
+    public Check.LevelFigures? Game { get; set; }
 
-    public double CasualWinRate => Rate(Casual, o => o.Won);
+    /// <summary>Where the game played this reshuffle's finger otherwise than the model: why it cannot be taken.</summary>
+    public string? Parted { get; set; }
 
-    public double SkilledCutShare => Rate(Skilled.Where(o => o.Won).ToArray(), o => o.Cuts >= 1);
+    public double SkilledWinRate => Game?.SkilledWinRate ?? Rate(Skilled, o => o.Won);
 
-    public double SkilledMedianCuts => Check.LevelFigures.Median(Skilled.Where(o => o.Won).Select(o => (double)o.Cuts));
+    public double CasualWinRate => Game?.CasualWinRate ?? Rate(Casual, o => o.Won);
 
-    public float NarrowestWindow => Windows.Count == 0 ? float.PositiveInfinity : Windows.Min(w => w.Seconds);
+    public double SkilledCutShare => Game?.SkilledCutShare ?? Rate(Skilled.Where(o => o.Won).ToArray(), o => o.Cuts >= 1);
+
+    public double SkilledMedianCuts => Game?.SkilledMedianCuts ?? Check.LevelFigures.Median(Skilled.Where(o => o.Won).Select(o => (double)o.Cuts));
+
+    public float NarrowestWindow => Game?.NarrowestWindow ?? (Windows.Count == 0 ? float.PositiveInfinity : Windows.Min(w => w.Seconds));
+
+    /// <summary>The road laid is longer than the plan's by more than this share: the fitting gave up on the length.</summary>
+    public const float LengthSlack = 0.15f;
 
     public float RoadSeconds => Course.Length / (RowRules.RunPerStep / RowRules.StepSeconds);
 
@@ -66,9 +78,21 @@ public sealed class Candidate
             list.Add(Problem);
             return list;
         }
-        if (AtWindowRate is { Won: false } or { HeartsLost: > 0 })
+        if (Parted != null)
+        {
+            list.Add(Parted);
+        }
+        if (Game != null ? Game.WindowFrames.Result != LevelRunResult.Won || Game.WindowFrames.HeartsLost > 0 : AtWindowRate is { Won: false } or { HeartsLost: > 0 })
         {
             list.Add("the finger fails at the window's frame rate");
+        }
+        if (!Level.ShowsItsBand)
+        {
+            list.Add("none of the band's new gates");
+        }
+        if (Level.RoadLength > Level.Plan.Length * (1 + LengthSlack))
+        {
+            list.Add($"road of {Level.RoadLength} for a plan of {Level.Plan.Length}");
         }
         if (NarrowestWindow < t.WindowFloor - 1e-4f)
         {

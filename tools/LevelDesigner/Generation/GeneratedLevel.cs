@@ -30,4 +30,28 @@ public sealed record GeneratedLevel(
             return sum;
         }
     }
+
+    /// <summary>
+    /// The gates and arrangements the level shows: its gates by name, and "Zigzag" where four walls
+    /// stand left, right, left, right one after another.
+    /// </summary>
+    public IReadOnlySet<string> Shown
+    {
+        get
+        {
+            var used = Gates.ToHashSet(StringComparer.Ordinal);
+            for (int i = 0; i + 3 < Gates.Count; i++)
+            {
+                if (Gates.Skip(i).Take(4).SequenceEqual(["WallLeft", "WallRight", "WallLeft", "WallRight"]))
+                {
+                    used.Add("Zigzag");
+                    break;
+                }
+            }
+            return used;
+        }
+    }
+
+    /// <summary>Whether the level shows at least one of the gates or arrangements its band brings in (true for a band that brings none).</summary>
+    public bool ShowsItsBand => Plan.Band.Features.Length == 0 || Plan.Band.Features.Any(Shown.Contains);
 }

@@ -16,6 +16,8 @@ public sealed class ContentSet
     /// <summary>The tool's file of the reshuffle taken for each level.</summary>
     public const string ReshufflesFile = "Reshuffles.json";
 
+    private List<Candidate>[]? _candidates;
+
     private ContentSet(IReadOnlyList<GeneratedLevel> levels, IReadOnlyList<LevelInfoRow> infos, IReadOnlyList<Candidate>? chosen, SortedDictionary<string, string> files)
     {
         Levels = levels;
@@ -87,13 +89,36 @@ public sealed class ContentSet
             int clean = list.Count(c => c.Probe != null && c.Misses(plans[i].Targets).Count == 0);
             progress?.WriteLine($"  level {i + 1}: {clean} of {variants} reshuffles meet every target of their own ({n} of {last - first + 1} levels judged)");
         });
+        return FromChoice(plans, infos, starts, candidates, first, last);
+    }
+
+    /// <summary>
+    /// The choice made again over the same candidates, now that some of them carry what the game measured
+    /// (<see cref="Candidate.Game"/>); null for a <see cref="Rebuild"/>.
+    /// </summary>
+    public ContentSet? Rechoose()
+    {
+        if (_candidates == null)
+        {
+            return null;
+        }
+        var plans = Plans();
+        int first = Array.FindIndex(_candidates, c => c != null) + 1;
+        int last = Array.FindLastIndex(_candidates, c => c != null) + 1;
+        return FromChoice(plans, Infos, StartWeaponLevels(Infos), _candidates, first, last);
+    }
+
+    private static ContentSet FromChoice(List<LevelPlan> plans, IReadOnlyList<LevelInfoRow> infos, int[] starts, List<Candidate>[] candidates, int first, int last)
+    {
         var chosen = Choose(plans, candidates, first, last);
         var levels = new GeneratedLevel[plans.Count];
         for (int i = 0; i < plans.Count; i++)
         {
             levels[i] = chosen[i]?.Level ?? LevelGenerator.Fit(plans[i], 0, starts[i]);
         }
-        return Assemble(levels, infos, chosen!);
+        var set = Assemble(levels, infos, chosen!);
+        set._candidates = candidates;
+        return set;
     }
 
     /// <summary>The same content as <see cref="Build"/> gave, laid from the reshuffles it took (see <see cref="ReshufflesJson"/>), with no search.</summary>

@@ -45,9 +45,42 @@ public sealed class Regeneration
         yield return Path.Combine(root, ReportWriter.Folder, ReportWriter.MapsFolder);
     }
 
+    /// <summary>Rounds of measuring the chosen reshuffles in the game and choosing again with what it gave.</summary>
+    public const int Rounds = 4;
+
+    /// <summary>
+    /// Generates and judges every level, then measures the choice in the game and chooses again, the
+    /// reshuffles already played standing with the game's figures instead of the model's, until the choice
+    /// holds or <see cref="Rounds"/> rounds have been played; the last choice is the one measured.
+    /// </summary>
     public static Regeneration Run(string resources, int jobs, TextWriter? progress = null)
     {
         var set = ContentSet.Build(jobs, progress);
+        for (int round = 1; ; round++)
+        {
+            var (measured, staged) = Measure(set, resources, jobs, progress);
+            if (staged == null || round == Rounds)
+            {
+                return measured;
+            }
+            for (int i = 0; i < staged.Count; i++)
+            {
+                set.Chosen![i].Game = staged[i];
+                set.Chosen![i].Parted = Parting(set.Chosen![i].Probe!.Outcome, staged[i].Scripted);
+            }
+            var again = set.Rechoose()!;
+            var changed = Enumerable.Range(0, set.Levels.Count).Where(i => !ReferenceEquals(again.Chosen![i], set.Chosen![i])).Select(i => i + 1).ToList();
+            if (changed.Count == 0)
+            {
+                return measured;
+            }
+            progress?.WriteLine($"round {round}: the game's figures change the choice on level(s) {string.Join(", ", changed)}; measuring again ...");
+            set = again;
+        }
+    }
+
+    private static (Regeneration Result, IReadOnlyList<LevelFigures>? Figures) Measure(ContentSet set, string resources, int jobs, TextWriter? progress)
+    {
         var problems = new List<string>();
         var record = ContentSet.RecordBefore(set.Infos);
         var drafts = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -63,7 +96,7 @@ public sealed class Regeneration
         }
         if (problems.Count > 0)
         {
-            return new Regeneration(set, [], [], problems, []);
+            return (new Regeneration(set, [], [], problems, []), null);
         }
         using var staging = Staging.Create(resources, set.Files, drafts);
         var content = ContentFolder.Read(staging.Root);
@@ -71,15 +104,19 @@ public sealed class Regeneration
         var figures = Measurement.Run(content, jobs: jobs, progress: progress);
         for (int i = 0; i < figures.Count; i++)
         {
-            var model = set.Chosen![i].Probe!.Outcome;
-            var game = figures[i].Scripted;
-            if ((long)model.EndPower != game.EndPower || game.Result != Bladerow.Game.Simulation.LevelRunResult.Won || game.LevelUps != model.Upgrades)
+            if (Parting(set.Chosen![i].Probe!.Outcome, figures[i].Scripted) is string parted)
             {
-                problems.Add($"level {i + 1}: the model says won with {model.Upgrades} level-ups and end power {(long)model.EndPower}, the game {game.Result} with {game.LevelUps} and {game.EndPower}");
+                problems.Add($"level {i + 1}: {parted}");
             }
         }
-        return new Regeneration(set, figures, content.Levels, problems, TargetCheck.Misses(figures));
+        return (new Regeneration(set, figures, content.Levels, problems, TargetCheck.Misses(figures)), figures);
     }
+
+    /// <summary>How the game's run of a finger differs from the model's; null when they agree.</summary>
+    private static string? Parting(Model.RunOutcome model, Bladerow.Game.Simulation.LevelRunResult game) =>
+        (long)model.EndPower != game.EndPower || game.Result != Bladerow.Game.Simulation.LevelRunResult.Won || game.LevelUps != model.Upgrades
+            ? $"the model says won with {model.Upgrades} level-ups and end power {(long)model.EndPower}, the game {game.Result} with {game.LevelUps} and {game.EndPower}"
+            : null;
 
     /// <summary>
     /// Measures the committed content again, without generating anything: the playthroughs' results, the
@@ -92,11 +129,9 @@ public sealed class Regeneration
         var problems = new List<string>();
         for (int i = 0; i < figures.Count; i++)
         {
-            var model = figures[i].Model;
-            var game = figures[i].Scripted;
-            if ((long)model.EndPower != game.EndPower || game.Result != Bladerow.Game.Simulation.LevelRunResult.Won || game.LevelUps != model.Upgrades)
+            if (Parting(figures[i].Model, figures[i].Scripted) is string parted)
             {
-                problems.Add($"level {i + 1}: the model says won with {model.Upgrades} level-ups and end power {(long)model.EndPower}, the game {game.Result} with {game.LevelUps} and {game.EndPower}");
+                problems.Add($"level {i + 1}: {parted}");
             }
         }
         return new Regeneration(null, figures, content.Levels, problems, TargetCheck.Misses(figures));

@@ -30,8 +30,9 @@ public static class ReportWriter
         sb.Append("finger at the window's 70 frames a second, and the seeded human-like player, who plays that finger with\n");
         sb.Append("every press and release moved by its own Gaussian shift (σ 0.08 s for the skilled player, 0.15 s for the\n");
         sb.Append("casual one), 40 seeds each. A survival window is the continuous range of shifts of one edge alone that\n");
-        sb.Append("still win, scanned frame by frame in the model and confirmed in the game at both ends. End enemies cut\n");
-        sb.Append("are counted from the end power by the end battle's rule (one per 500 while more is left).\n\n");
+        sb.Append("still win, scanned frame by frame in the model; both its ends are played in the game and win there, and a\n");
+        sb.Append("side whose end loses in the game is scanned in the game itself. End enemies cut are counted from the end\n");
+        sb.Append("power by the end battle's rule (one per 500 while more is left).\n\n");
         sb.Append("![Win rates, narrowest windows and end enemies cut per level](").Append(ChartFile).Append(")\n\n");
         sb.Append("## Per ten levels\n\n");
         sb.Append(BandTable.Write(figures));
