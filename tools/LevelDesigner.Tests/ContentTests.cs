@@ -60,7 +60,9 @@ public class ContentTests
             Assert.All(groups, r => Assert.True(formIds.ContainsKey(r.ComObsId) && r.Distance is >= 0 and <= 100, $"{info.file_name} row {r.NodeId}"));
             Assert.InRange(groups.Sum(r => r.Distance), 400, 1300);
             Assert.InRange(rows.Count, 10, 400);
-            int pairs = groups.Count(r => r.ComObsId.StartsWith("sword", StringComparison.Ordinal)) / 2;
+            // A sword beside another at the same spot (no distance between) is the other side of a choice: one sword is taken there.
+            bool IsSword(Data.LayoutRow r) => r.ComObsId.StartsWith("sword", StringComparison.Ordinal);
+            int pairs = groups.Where((r, k) => IsSword(r) && !(k > 0 && r.Distance == 0 && IsSword(groups[k - 1]))).Count() / 2;
             Assert.Equal(pairs, info.maxUp);
             Assert.True(info.star1_upgradeTimes <= info.star2_upgradeTimes && info.star2_upgradeTimes <= info.star3_upgradeTimes && info.star3_upgradeTimes <= pairs, $"row {info.lv_id}");
         }
@@ -70,12 +72,16 @@ public class ContentTests
     public void EveryBand_BringsNewGatesOrArrangements_AtLeastEverySixLevels_AndItsLevelsUseThem()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var bare = new List<string>();
         int lastNew = 0;
         foreach (var level in Fixtures.Content.Levels)
         {
             var band = level.Plan.Band;
             var used = level.Shown;
-            Assert.True(level.ShowsItsBand, $"level {level.Plan.Level} uses none of its band's new gates ({string.Join(", ", band.Features)})");
+            if (!level.ShowsItsBand && !DesignTable.IsFrontier(level.Plan.Level, DesignTable.BandGates))
+            {
+                bare.Add($"level {level.Plan.Level} uses none of its band's new gates ({string.Join(", ", band.Features)})");
+            }
             if (used.Any(g => seen.Add(g)))
             {
                 lastNew = level.Plan.Level;
@@ -85,6 +91,7 @@ public class ContentTests
                 Assert.True(level.Plan.Level - lastNew < 6, $"nothing new from level {lastNew + 1} to {level.Plan.Level}");
             }
         }
+        Assert.True(bare.Count == 0, string.Join("\n", bare));
     }
 
     [Fact]

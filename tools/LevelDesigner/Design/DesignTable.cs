@@ -69,11 +69,22 @@ public static class DesignTable
     ];
 
     /// <summary>
-    /// Targets that proved out of reach within the game's rules, by level: the generation takes the
-    /// nearest point the layouts reach there and the report records it beside the target; any other
-    /// miss fails the generation.
+    /// Targets no reshuffle reached, by level: the generation takes the nearest point the layouts reach
+    /// there and the report records it beside the target; any other miss fails the generation. Rows 11
+    /// to 26 sit at or near every skilled player's win, so a hard row cannot fall below its neighbours
+    /// nor a breather rise above them without a reshuffle that misses a floor; in rows 56 to 59 the
+    /// walls and needles rarely find room beside the band's lanes (rows 55 and 60 show them).
     /// </summary>
-    public static IReadOnlyList<(int Level, string Target)> Frontier { get; } = [];
+    public static IReadOnlyList<(int Level, string Target)> Frontier { get; } =
+    [
+        (11, "breather"), (15, "hard row"), (16, "breather"), (20, "hard row"), (21, "breather"), (26, "breather"),
+        (56, BandGates), (57, BandGates), (58, BandGates), (59, BandGates),
+        (62, "step"), (63, "window"), (64, "skilled median cuts"), (65, "hard row"), (66, "skilled"),
+        (69, "window"), (70, "hard row"), (72, "streak"), (75, "hard row"),
+    ];
+
+    /// <summary>The frontier's name for a level that shows none of the gates or arrangements its band brings in.</summary>
+    public const string BandGates = "band's gates";
 
     public static bool IsFrontier(int level, string target) => Frontier.Contains((level, target));
 

@@ -82,7 +82,7 @@ public sealed class Candidate
         {
             list.Add(Parted);
         }
-        if (Game != null ? Game.WindowFrames.Result != LevelRunResult.Won || Game.WindowFrames.HeartsLost > 0 : AtWindowRate is { Won: false } or { HeartsLost: > 0 })
+        if (LosesAtWindowRate)
         {
             list.Add("the finger fails at the window's frame rate");
         }
@@ -133,7 +133,21 @@ public sealed class Candidate
     public double Score(LevelTargets t) =>
         Probe == null ? double.MaxValue
             : 1000.0 * Misses(t).Count + 100.0 * Math.Abs(SkilledWinRate - t.SkilledAim) - Math.Min(NarrowestWindow, 1f)
-                + (Probe.Outcome.Cuts > t.CutsMax ? 20.0 : 0.0);
+                + (Probe.Outcome.Cuts > t.CutsMax ? 20.0 : 0.0)
+                + (Parted != null || LosesAtWindowRate ? Unplayable : 0.0);
+
+    /// <summary>What a finger that loses at the window's frame rate, or that the game plays otherwise than the model, adds to the score: people play in the window, so such a reshuffle is taken only where nothing else wins.</summary>
+    public const double Unplayable = 100_000;
+
+    /// <summary>The finger loses (or loses a heart) at the window's frame rate: in the game where it was played there, else in the model.</summary>
+    public bool LosesAtWindowRate =>
+        Game != null ? Game.WindowFrames.Result != LevelRunResult.Won || Game.WindowFrames.HeartsLost > 0 : AtWindowRate is { Won: false } or { HeartsLost: > 0 };
+
+    /// <summary>The skilled player's win rate in the model, whatever the game measured.</summary>
+    public double ModelSkilledWinRate => Rate(Skilled, o => o.Won);
+
+    /// <summary>The casual player's win rate in the model, whatever the game measured.</summary>
+    public double ModelCasualWinRate => Rate(Casual, o => o.Won);
 
     public static Candidate Evaluate(GeneratedLevel level, int startWeaponLv, int seeds = Check.Measurement.Seeds)
     {

@@ -76,7 +76,10 @@ public sealed class ContentSet
         var starts = StartWeaponLevels(infos);
         var candidates = new List<Candidate>[plans.Count];
         int done = 0;
-        Parallel.For(first - 1, last, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+        // The rows with most reshuffles first, one level a thread at a time, so that no long level is left to the end.
+        var order = Enumerable.Range(first - 1, last - first + 1).OrderByDescending(i => LevelGenerator.VariantsFor(i + 1)).ThenByDescending(i => i).ToList();
+        var oneAtATime = System.Collections.Concurrent.Partitioner.Create(order, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(oneAtATime, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
             int variants = LevelGenerator.VariantsFor(i + 1);
             var list = new List<Candidate>(variants);
