@@ -17,12 +17,13 @@ public static class Measurement
     public const int Seeds = 40;
 
     /// <summary>
-    /// Scans the given sides of edges in the game, eight shifts a round, outward from the edge's place
-    /// until a shift loses or the side's end in the model is reached: the game's end of that side.
+    /// Scans the given sides of edges in the game, outward from the edge's place until a shift loses or
+    /// the side's end in the model is reached: the game's end of that side. Every shift up to a whole
+    /// window's side is played in one round, so the scan costs one wave of workers.
     /// </summary>
     private static Dictionary<(int Level, int Edge, int Dir), int> ScanInGame(ContentFolder content, FingerProbe[] probes, Dictionary<(int Level, int Edge, int Dir), int> sides, int workers)
     {
-        const int Batch = 8;
+        const int Batch = EdgeWindows.Limit;
         var ends = sides.ToDictionary(kv => kv.Key, _ => (Reached: 0, Done: false));
         while (ends.Values.Any(v => !v.Done))
         {
