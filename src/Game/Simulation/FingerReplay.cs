@@ -6,7 +6,7 @@ namespace Bladerow.Game.Simulation;
 /// the end battle was skipped, and the state the run began on that the record does not hold: the
 /// random source before the level's set-up (the road's turns and forms are drawn there), the frame
 /// time the physics steps still owed and the sword row's spin when the run started, the screen size
-/// and, for a retry, the weapon record of the set-up it retries.
+/// and, for a retry, the record of the set-up it repeats.
 /// </summary>
 public sealed record FingerReplay
 {
@@ -41,6 +41,6 @@ public sealed record FingerReplay
 
     public int ScreenHeight { get; init; }
 
-    /// <summary>For a retry, the weapon record of the fresh set-up it repeats (which fixed the run's starting sword); null for a fresh set-up.</summary>
-    public int? RetryOf { get; init; }
+    /// <summary>For a retry, the record of the fresh set-up it repeats (which fixed the shown level and the starting sword); null for a fresh set-up.</summary>
+    public FingerStart? RetryOf { get; init; }
 }

@@ -35,8 +35,8 @@ namespace Bladerow.Game.Simulation;
 ///       "frame_times": [[0.014285714, 12], [0.0151, 1], …]},
 /// </code>
 /// "frame_times" are the world frames' delta times, run-length encoded as [seconds, count];
-/// "skip" (when the end battle was skipped) and "retry_of" (the weapon record of the set-up a
-/// retry repeats) are left out when they do not apply. Recorded presses count frames ("clock":
+/// "skip" (when the end battle was skipped) and "retry_of" (the record, as "start" holds it, of
+/// the set-up a retry repeats) are left out when they do not apply. Recorded presses count frames ("clock":
 /// "frames"): an edge at n comes before the run's frame n (the first is 0), and edges at n + 0.25
 /// and n + 0.5 come before the same frame, after it, so a click shorter than a frame is kept. A file
 /// none of whose levels has a replay is written as version 2, which every reader of the format takes.
@@ -217,7 +217,7 @@ public sealed class FingerScript
             var level = Levels[i];
             var s = level.Start;
             sb.Append(i == 0 ? "\n" : ",\n");
-            sb.Append(c, $"    {{\"level\": {level.Level}, \"start\": {{\"current_level\": {s.CurrentLevel}, \"shown_level\": {s.ShownLevel}, \"weapon_highest\": {s.WeaponHighest}}},\n");
+            sb.Append(c, $"    {{\"level\": {level.Level}, \"start\": ").Append(StartJson(level.Start)).Append(",\n");
             sb.Append("     \"presses\": [");
             for (int k = 0; k < level.Presses.Count; k++)
             {
@@ -250,6 +250,12 @@ public sealed class FingerScript
         return Convert.ToHexStringLower(hash, 0, 12);
     }
 
+    private static string StartJson(FingerStart s) =>
+        string.Create(CultureInfo.InvariantCulture, $"{{\"current_level\": {s.CurrentLevel}, \"shown_level\": {s.ShownLevel}, \"weapon_highest\": {s.WeaponHighest}}}");
+
+    private static FingerStart ParseStart(JsonElement start) =>
+        new(Required(start, "current_level").GetInt32(), Required(start, "shown_level").GetInt32(), Required(start, "weapon_highest").GetInt32());
+
     private static void WriteReplay(StringBuilder sb, FingerReplay r)
     {
         var c = CultureInfo.InvariantCulture;
@@ -263,9 +269,9 @@ public sealed class FingerScript
         {
             sb.Append(c, $", \"skip\": {skip}");
         }
-        if (r.RetryOf is int retry)
+        if (r.RetryOf is { } retry)
         {
-            sb.Append(c, $", \"retry_of\": {retry}");
+            sb.Append(", \"retry_of\": ").Append(StartJson(retry));
         }
         sb.Append(",\n      \"frame_times\": [");
         int runs = 0;
@@ -318,7 +324,7 @@ public sealed class FingerScript
             ScreenWidth = screen[0].GetInt32(),
             ScreenHeight = screen[1].GetInt32(),
             Skip = r.TryGetProperty("skip", out var skip) ? skip.GetInt64() : null,
-            RetryOf = r.TryGetProperty("retry_of", out var retry) ? retry.GetInt32() : null,
+            RetryOf = r.TryGetProperty("retry_of", out var retry) ? ParseStart(retry) : null,
         };
     }
 
@@ -339,7 +345,7 @@ public sealed class FingerScript
         var replay = version >= 3 && item.TryGetProperty("replay", out var rp) ? ParseReplay(rp, level) : null;
         return new FingerLevel(
             level,
-            new FingerStart(Required(start, "current_level").GetInt32(), Required(start, "shown_level").GetInt32(), Required(start, "weapon_highest").GetInt32()),
+            ParseStart(start),
             presses,
             result)
         {

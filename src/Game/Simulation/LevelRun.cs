@@ -158,12 +158,12 @@ public sealed class LevelRun
             world.Screen.Height = replay.ScreenHeight;
         }
         var prefs = PlayerPrefsManager.Instance();
-        if (replay.RetryOf is int highest)
+        if (replay.RetryOf is { } fresh)
         {
-            int now = prefs.PlayerGetedWeaponHighestLv;
-            prefs.PlayerGetedWeaponHighestLv = highest;
+            var now = FingerStart.FromRecord(prefs);
+            fresh.Apply(prefs);
             play.Init(row, false);
-            prefs.PlayerGetedWeaponHighestLv = now;
+            now.Apply(prefs);
         }
         if (replay.Random != null)
         {

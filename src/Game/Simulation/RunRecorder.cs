@@ -22,7 +22,7 @@ public sealed class RunRecorder : IEngineSystem, IPlayEventListener
     private readonly List<FingerLevel> _levels = new();
     private SetUp? _setUp;
     private Recording? _run;
-    private int _freshHighest;
+    private FingerStart _fresh;
 
     private RunRecorder(World world)
     {
@@ -61,19 +61,19 @@ public sealed class RunRecorder : IEngineSystem, IPlayEventListener
         switch (e.Kind)
         {
             case PlayEventKind.SettingUp:
-                var prefs = PlayerPrefsManager.Instance();
+                var start = FingerStart.FromRecord(PlayerPrefsManager.Instance());
                 if (!e.Flag)
                 {
-                    _freshHighest = prefs.PlayerGetedWeaponHighestLv;
+                    _fresh = start;
                 }
                 _run = null;
                 _setUp = new SetUp(
                     e.Value,
-                    FingerStart.FromRecord(prefs),
+                    start,
                     (_world.Random as SeededRandom)?.State,
                     _world.Screen.Width,
                     _world.Screen.Height,
-                    e.Flag ? _freshHighest : null);
+                    e.Flag ? _fresh : null);
                 break;
             case PlayEventKind.RunStarted when _setUp != null:
                 _run = new Recording(_setUp, _world.PhysicsAccumulator, PlayerWeaponMgr.Instance?.AllWeaponRotateAngle ?? 0);
@@ -135,7 +135,7 @@ public sealed class RunRecorder : IEngineSystem, IPlayEventListener
         LevelRecorded?.Invoke(level);
     }
 
-    private sealed record SetUp(int Row, FingerStart Start, string? Random, int Width, int Height, int? RetryOf);
+    private sealed record SetUp(int Row, FingerStart Start, string? Random, int Width, int Height, FingerStart? RetryOf);
 
     /// <summary>A run being recorded: frame times, and the pointer's edges as frame readings (see <see cref="FingerScript"/>).</summary>
     private sealed class Recording(SetUp setUp, double physics, int spin)
