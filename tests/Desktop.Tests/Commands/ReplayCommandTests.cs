@@ -1,0 +1,99 @@
+using Bladerow.Desktop.Commands;
+using Bladerow.Game.Simulation;
+
+namespace Bladerow.Desktop.Tests.Commands;
+
+public sealed class ReplayCommandTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("bladerow-replay-");
+
+    public void Dispose() => _folder.Delete(true);
+
+    private string File(string name) => Path.Combine(_folder.FullName, name);
+
+    private static (int Code, string[] Lines, string Errors) Check(string path)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = ReplayCommand.Check(path, output, errors);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
+    }
+
+    /// <summary>A simulation of levels 1-3 recorded to a file, and the lines it printed.</summary>
+    private string[] Recorded(string path, string policy = "pulse")
+    {
+        var output = new StringWriter();
+        int code = SimulateCommand.Run(new SimulateCommand.Arguments("1-3", policy, Seed: 4, Record: path), output, TextWriter.Null);
+        Assert.Equal(ExitCodes.Ok, code);
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Theory]
+    [InlineData("pulse")]
+    [InlineData("script")]
+    public void ASimulationRecorded_ChecksHeadless_ToTheLinesItPrinted(string policy)
+    {
+        var path = File("sim.json");
+        var simulated = Recorded(path, policy);
+
+        var (code, lines, errors) = Check(path);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal(simulated[..^1], lines[..^1]);
+        Assert.StartsWith("{\"summary\":true,\"policy\":\"replay\",\"seed\":4,\"levels\":3,", lines[^1], StringComparison.Ordinal);
+        Assert.Contains("every one gave its recorded result", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AResultThatTheReplayDoesNotGive_IsADivergence_NamingTheLevelAndTheField()
+    {
+        var path = File("sim.json");
+        Recorded(path);
+        var script = FingerScript.Load(path);
+        var levels = script.Levels.ToArray();
+        levels[1] = levels[1] with { Result = levels[1].Result! with { Distance = 12.5f } };
+        // Written by the game's own writer, so the checksum fits and only the replay can tell.
+        new FingerScript(script.Clock, script.FrameSeconds, script.Seed, levels).Save(path);
+
+        var (code, lines, errors) = Check(path);
+
+        Assert.Equal(ExitCodes.ReplayDiverged, code);
+        Assert.Equal(4, lines.Length);
+        var divergence = Assert.Single(errors.Split('\n'), l => l.StartsWith("level ", StringComparison.Ordinal));
+        Assert.StartsWith("level 2 (entry 2) diverges: distance is ", divergence, StringComparison.Ordinal);
+        Assert.EndsWith(", recorded 12.5.", divergence, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, Func<string, string>, string> Damaged => new()
+    {
+        { "edited", text => text.Replace("\"spin\": 0", "\"spin\": 1", StringComparison.Ordinal), "does not match its checksum: it was edited" },
+        { "truncated", text => text[..(text.Length * 2 / 3)], "is cut short" },
+        { "not JSON", _ => "frames: 12\n", "is malformed" },
+        { "another format", text => text.Replace("bladerow-finger", "bladerow-save", StringComparison.Ordinal), "\"format\" is not \"bladerow-finger\"" },
+        { "a newer version", text => text.Replace("\"version\": 3", "\"version\": 4", StringComparison.Ordinal), "is version 4 of the format; this game" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void AFileThatCannotBeReplayed_IsRefusedInOneLine(string what, Func<string, string> damage, string message)
+    {
+        var path = File("sim.json");
+        Recorded(path);
+        System.IO.File.WriteAllText(path, damage(System.IO.File.ReadAllText(path)));
+
+        var (code, lines, errors) = Check(path);
+
+        Assert.True(code == ExitCodes.ReplayRefused, $"{what}: exit code {code}");
+        Assert.Empty(lines);
+        Assert.Contains(message, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMissingFile_IsABadArgument()
+    {
+        var (code, _, errors) = Check(File("none.json"));
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.StartsWith($"The replay '{File("none.json")}' cannot be read", errors, StringComparison.Ordinal);
+    }
+}
