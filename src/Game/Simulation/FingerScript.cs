@@ -32,9 +32,10 @@ namespace Bladerow.Game.Simulation;
 /// Version 3 adds, per level, what an exact replay of a recorded run needs (<see cref="FingerReplay"/>):
 /// <code>
 ///      "replay": {"random": "…32 hex digits…", "physics": 0.0061, "spin": 40, "screen": [540, 960], "skip": 1502,
-///       "frame_times": [[0.014285714, 12], [0.0151, 1], …]},
+///       "frame_times": [[0.014285714, 12], 0.0151, …]},
 /// </code>
-/// "frame_times" are the world frames' delta times, run-length encoded as [seconds, count];
+/// "frame_times" are the world frames' delta times, run-length encoded as [seconds, count] (a
+/// frame whose time does not repeat is its seconds alone);
 /// "skip" (when the end battle was skipped) and "retry_of" (the record, as "start" holds it, of
 /// the set-up a retry repeats) are left out when they do not apply. Recorded presses count frames ("clock":
 /// "frames"): an edge at n comes before the run's frame n (the first is 0), and edges at n + 0.25
@@ -284,7 +285,14 @@ public sealed class FingerScript
                 n++;
             }
             sb.Append(runs == 0 ? "" : runs % 8 == 0 ? ",\n       " : ", ");
-            sb.Append('[').Append(dt.ToString("R", c)).Append(", ").Append(n.ToString(c)).Append(']');
+            if (n == 1)
+            {
+                sb.Append(dt.ToString("R", c));
+            }
+            else
+            {
+                sb.Append('[').Append(dt.ToString("R", c)).Append(", ").Append(n.ToString(c)).Append(']');
+            }
             runs++;
             i += n;
         }
@@ -296,9 +304,14 @@ public sealed class FingerScript
         var times = new List<float>();
         foreach (var run in Array(r, "frame_times"))
         {
+            if (run.ValueKind == JsonValueKind.Number)
+            {
+                times.Add(run.GetSingle());
+                continue;
+            }
             if (run.ValueKind != JsonValueKind.Array || run.GetArrayLength() != 2 || run[1].GetInt32() < 1)
             {
-                throw new FormatException($"level {level}: a run of frame times is [seconds, count] with a count of at least 1");
+                throw new FormatException($"level {level}: a run of frame times is [seconds, count] with a count of at least 1, or the seconds of one frame");
             }
             float dt = run[0].GetSingle();
             for (int k = run[1].GetInt32(); k > 0; k--)

@@ -80,7 +80,7 @@ public class FingerScriptTests
 
         Assert.Equal(3, script.Version);
         Assert.Contains("\"version\": 3", text, StringComparison.Ordinal);
-        Assert.Contains("[0.014285714, 3], [0.0213, 1], [0.014285714, 2]", text, StringComparison.Ordinal);
+        Assert.Contains("[0.014285714, 3], 0.0213, [0.014285714, 2]", text, StringComparison.Ordinal);
         Assert.Equal(text, FingerScript.Parse(text, "run.json").ToJson());
         Assert.Equal(level.Presses, back.Presses);
         var r = back.Replay!;
