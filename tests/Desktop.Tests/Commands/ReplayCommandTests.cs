@@ -1,4 +1,5 @@
 using Bladerow.Desktop.Commands;
+using Bladerow.Desktop.Tests.Support;
 using Bladerow.Game.Simulation;
 
 namespace Bladerow.Desktop.Tests.Commands;
@@ -86,6 +87,21 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.True(code == ExitCodes.ReplayRefused, $"{what}: exit code {code}");
         Assert.Empty(lines);
         Assert.Contains(message, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void Replay_PlaysTheFileBackInTheWindow_ToItsRecordedResult_AndCloses()
+    {
+        // A short lost run: about six seconds of play in real time.
+        var path = File("short.json");
+        Assert.Equal(ExitCodes.Ok, SimulateCommand.Run(new SimulateCommand.Arguments("1-1", "pulse", Seed: 3, Record: path), TextWriter.Null, TextWriter.Null));
+        Assert.Equal(LevelRunResult.Failed, FingerScript.Load(path).Levels[0].Result!.Result);
+
+        var (exit, stdout, stderr) = ChildProcess.RunBladerow(["replay", path]);
+
+        Assert.True(exit == ExitCodes.Ok, $"exit {exit}: {stdout} {stderr}");
+        Assert.Contains("Replayed level 1: failed, as recorded.", stdout + stderr, StringComparison.Ordinal);
+        Assert.Contains("Replay done: 1 of 1 levels came to their recorded result.", stdout + stderr, StringComparison.Ordinal);
     }
 
     [Fact]
