@@ -20,22 +20,23 @@ public sealed class ReplayCommandTests : IDisposable
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
     }
 
-    /// <summary>A simulation of levels 1-3 recorded to a file, and the lines it printed.</summary>
-    private string[] Recorded(string path, string policy = "pulse")
+    /// <summary>A simulation of three levels recorded to a file, and the lines it printed.</summary>
+    private string[] Recorded(string path, string policy = "pulse", string levels = "1-3")
     {
         var output = new StringWriter();
-        int code = SimulateCommand.Run(new SimulateCommand.Arguments("1-3", policy, Seed: 4, Record: path), output, TextWriter.Null);
+        int code = SimulateCommand.Run(new SimulateCommand.Arguments(levels, policy, Seed: 4, Record: path), output, TextWriter.Null);
         Assert.Equal(ExitCodes.Ok, code);
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     [Theory]
-    [InlineData("pulse")]
-    [InlineData("script")]
-    public void ASimulationRecorded_ChecksHeadless_ToTheLinesItPrinted(string policy)
+    [InlineData("pulse", "1-3")]
+    [InlineData("script", "4-6")]   // the playthroughs of 5 and 6 take the end battle's skip
+    public void ASimulationRecorded_ChecksHeadless_ToTheLinesItPrinted(string policy, string levels)
     {
         var path = File("sim.json");
-        var simulated = Recorded(path, policy);
+        var simulated = Recorded(path, policy, levels);
+        Assert.Equal(policy == "script", FingerScript.Load(path).Levels.Any(l => l.Replay!.Skip != null));
 
         var (code, lines, errors) = Check(path);
 
