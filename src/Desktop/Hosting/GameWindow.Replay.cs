@@ -4,6 +4,7 @@ using Bladerow.Engine.Core;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
 using Bladerow.Game.Simulation;
+using Bladerow.Game.UI;
 using Microsoft.Extensions.Logging;
 using static Raylib_cs.Raylib;
 
@@ -49,8 +50,7 @@ public sealed partial class GameWindow
         for (int i = 0; i < script.Levels.Count; i++)
         {
             var level = script.Levels[i];
-            Autoplay.ShowHud();
-            var run = LevelRun.Start(world, level.Level, LevelRun.FingerFor(level, script.Clock), level.Replay, script.FrameSeconds);
+            var run = LevelRun.Start(world, level.Level, LevelRun.FingerFor(level, script.Clock), level.Replay, script.FrameSeconds, ShowHud);
             while (run.Running)
             {
                 if (WindowShouldClose() || Stopping)
@@ -88,6 +88,13 @@ public sealed partial class GameWindow
         }
         _log.LogInformation("Replay done: {Matched} of {Levels} levels came to their recorded result.", matched, script.Levels.Count);
         return 0;
+    }
+
+    /// <summary>The play HUD, with the level just set up: its number and full hearts.</summary>
+    private static void ShowHud()
+    {
+        UIManager.HideUI(UITagType.UIPlay);
+        Autoplay.ShowHud();
     }
 
     /// <summary>One frame of <paramref name="dt"/> with the pointer as the replay reported it, then a wait until its time is up.</summary>

@@ -53,9 +53,10 @@ public sealed class LevelRun
     /// <summary>
     /// Sets up level row <paramref name="row"/> with <paramref name="finger"/>'s starting record and starts the run. With
     /// <paramref name="replay"/> the set-up draws the recorded random numbers, a retry is set up as one, and the run starts
-    /// on the recorded physics time, row spin and screen size.
+    /// on the recorded physics time, row spin and screen size. <paramref name="beforePlay"/> runs between the set-up and
+    /// the start (a window shows the play HUD there, as a player's flow does).
     /// </summary>
-    public static LevelRun Start(World world, int row, FingerPolicy finger, FingerReplay? replay = null, float frameTime = SimulationRunner.FrameSeconds)
+    public static LevelRun Start(World world, int row, FingerPolicy finger, FingerReplay? replay = null, float frameTime = SimulationRunner.FrameSeconds, Action? beforePlay = null)
     {
         if (LevelsInfoMgr.Instance.GetLevelInfo(row) == null)
         {
@@ -72,6 +73,7 @@ public sealed class LevelRun
         {
             SetUp(world, play, row, replay);
         }
+        beforePlay?.Invoke();
         play.LockGame = false;
         play.Play();
         if (replay != null)
