@@ -1,6 +1,5 @@
 using Bladerow.Engine.Storage;
 using Bladerow.Engine.UI;
-using Bladerow.Game.Combat;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
 using Bladerow.Game.Player;
