@@ -49,6 +49,9 @@ public sealed class FingerScript
     /// <summary>The newest version of the format, the one recorded runs are written in.</summary>
     public const int FormatVersion = 3;
 
+    /// <summary>Most frames one level's replay may hold: some two days of play at 50 frames a second, far past any run.</summary>
+    public const int MaxReplayFrames = 10_000_000;
+
     /// <summary>The oldest version this game still reads.</summary>
     public const int OldestVersion = 2;
 
@@ -304,6 +307,10 @@ public sealed class FingerScript
         var times = new List<float>();
         foreach (var run in Array(r, "frame_times"))
         {
+            if (times.Count >= MaxReplayFrames)
+            {
+                throw new FormatException($"level {level}: more than {MaxReplayFrames} frames");
+            }
             if (run.ValueKind == JsonValueKind.Number)
             {
                 times.Add(run.GetSingle());
@@ -314,7 +321,12 @@ public sealed class FingerScript
                 throw new FormatException($"level {level}: a run of frame times is [seconds, count] with a count of at least 1, or the seconds of one frame");
             }
             float dt = run[0].GetSingle();
-            for (int k = run[1].GetInt32(); k > 0; k--)
+            int count = run[1].GetInt32();
+            if (count > MaxReplayFrames - times.Count)
+            {
+                throw new FormatException($"level {level}: more than {MaxReplayFrames} frames");
+            }
+            for (int k = count; k > 0; k--)
             {
                 times.Add(dt);
             }
