@@ -209,7 +209,10 @@ public sealed class FingerScript
         return sb.ToString();
     }
 
-    /// <summary>Everything but the checksum, as written; the checksum is taken over this text.</summary>
+    /// <summary>
+    /// Everything but the checksum, as written; the checksum is taken over this text, so the way a
+    /// version of the format is written must never change (a new way is a new version).
+    /// </summary>
     private string Body()
     {
         var c = CultureInfo.InvariantCulture;
