@@ -27,6 +27,7 @@ public static class BladerowCli
         root.Subcommands.Add(EventsCommand.Build());
         root.Subcommands.Add(SimulateCommand.Build(stop));
         root.Subcommands.Add(IconCommand.Build());
+        root.Subcommands.Add(ReplayCommand.Build(stop));
         return root;
     }
 

@@ -23,6 +23,12 @@ public static class ExitCodes
     /// <summary>A headless run finished, but the frame loop had to contain exceptions of the game's callbacks on the way.</summary>
     public const int ContainedErrors = 6;
 
+    /// <summary>A replay check ran to its end, but a level did not give the result its file recorded.</summary>
+    public const int ReplayDiverged = 7;
+
+    /// <summary>A replay file was refused: not JSON, not a replay, edited or cut short, or of a format version this game does not read.</summary>
+    public const int ReplayRefused = 8;
+
     /// <summary>Stopped by SIGINT (Ctrl-C), after saving: 128 + the signal's number, as shells report it.</summary>
     public const int Interrupted = 130;
 

@@ -100,9 +100,15 @@ public static class PlayCommand
         Description = "With --bench-frames: also print the time of each pass of the frame (the passes wait for the GPU one after another).",
     };
 
+    private static readonly Option<string> _record = new("--record")
+    {
+        Description = "Write a replay of the session's runs to FILE, rewritten after every result (bladerow replay FILE plays it back).",
+        HelpName = "FILE",
+    };
+
     public static void Attach(RootCommand root, StopSignals? stop = null)
     {
-        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown })
+        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown, _record })
         {
             root.Options.Add(option);
         }
@@ -140,6 +146,20 @@ public static class PlayCommand
             autoplay = false;
         }
         SettingsCheck.CheckLogLevels(configuration);
+        if (settings.KeepReplays < 0)
+        {
+            throw AppConfiguration.Refuse(configuration, "Desktop:KeepReplays", settings.KeepReplays.ToString(System.Globalization.CultureInfo.InvariantCulture), "it is how many sessions keep their replays, 0 or more");
+        }
+        var record = parse.GetValue(_record);
+        if (record != null && (autoplay || settings.Demo || mode.Kind == RunKind.Bench))
+        {
+            Console.Error.WriteLine("--record keeps a player's runs: it goes with neither --autoplay (which plays past the pointer), --demo nor --bench-frames.");
+            return ExitCodes.Usage;
+        }
+        if (record != null)
+        {
+            OutputChecks.CheckFile(record, "--record");
+        }
 
         // The windowing layer crashes the process when it finds no usable display, so this comes before any native call.
         if (!DisplayCheck.HasDisplay(out var message))
@@ -166,6 +186,20 @@ public static class PlayCommand
 
         using var logging = LoggingSetup.Create(configuration);
         var log = logging.CreateLogger("Bladerow");
+        // A person's sessions keep their last runs; a scripted run or the demo keeps one only when --record asks.
+        bool keep = !mode.Scripted && !settings.Demo;
+        if (record != null || keep && settings.KeepReplays > 0)
+        {
+            seed ??= GameSeed.FromClock();
+        }
+        var replays = new ReplayWriter(
+            SimulationRunner.WindowFrameSeconds,
+            seed ?? 0,
+            record,
+            keep ? dataFolder : null,
+            settings.KeepReplays,
+            DateTime.Now,
+            line => log.LogWarning("{Problem}", line));
         using var session = new DesktopSession();
         var boot = new BootOptions
         {
@@ -193,7 +227,14 @@ public static class PlayCommand
             };
             window.Overlays.Add(new DemoOverlay());
             window.Overlays.Add(new InterfaceOverlay());
-            return window.Run(mode, world => WorldBoot.Build(world, boot));
+            return window.Run(mode, world =>
+            {
+                WorldBoot.Build(world, boot);
+                if (replays.Writes)
+                {
+                    replays.Attach(world);
+                }
+            });
         }
         catch (WindowStartException e)
         {

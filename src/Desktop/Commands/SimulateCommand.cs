@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Hosting;
+using Bladerow.Desktop.Services;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.Diagnostics;
 using Bladerow.Engine.Storage;
@@ -66,6 +67,12 @@ public static class SimulateCommand
 
     private static readonly Option<string> _dataDir = CommonOptions.DataDir("Folder of a saved game to play on and update (default: a fresh game kept in memory).");
 
+    private static readonly Option<string> _record = new("--record")
+    {
+        Description = "Also write the levels played to FILE as a replay (bladerow replay FILE --check replays them), rewritten after every level.",
+        HelpName = "FILE",
+    };
+
     /// <summary>The options as given; null where one was left out.</summary>
     public sealed record Arguments(
         string Levels = "1-77",
@@ -76,12 +83,13 @@ public static class SimulateCommand
         string? Skill = null,
         int? Fps = null,
         string? Content = null,
-        string? DataDir = null);
+        string? DataDir = null,
+        string? Record = null);
 
     public static Command Build(StopSignals? stop = null)
     {
         var command = new Command("simulate", "Play levels headless with a scripted finger and print the results as JSON lines.");
-        foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir })
+        foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir, _record })
         {
             command.Options.Add(option);
         }
@@ -95,7 +103,8 @@ public static class SimulateCommand
                 parse.GetValue(_skill),
                 parse.GetValue(_fps),
                 parse.GetValue(_content),
-                parse.GetValue(_dataDir)),
+                parse.GetValue(_dataDir),
+                parse.GetValue(_record)),
             Console.Out,
             Console.Error,
             stop: stop));
@@ -132,6 +141,20 @@ public static class SimulateCommand
                     return opened;
                 }
             }
+            if (args.Record != null)
+            {
+                try
+                {
+                    OutputChecks.CheckFile(args.Record, "--record");
+                }
+                catch (SettingsException e)
+                {
+                    errors.WriteLine(e.Message);
+                    return ExitCodes.Usage;
+                }
+            }
+            var replays = args.Record == null ? null : new ReplayWriter(request.FrameSeconds, request.FirstSeed, args.Record, null, 0, DateTime.Now, errors.WriteLine);
+            RunRecorder? recorder = null;
             var clock = Stopwatch.StartNew();
             SimulationBatch.Outcome done;
             if (jobs > 1 && request.SeedCount > 1)
@@ -147,7 +170,15 @@ public static class SimulateCommand
                     // Play every level even past a failing callback; the exit code tells of it at the end.
                     world.Errors.RethrowAtFrameEnd = false;
                     prepare?.Invoke(world);
-                }, stop?.Token ?? default);
+                    recorder = replays?.Attach(world);
+                }, stop?.Token ?? default, r =>
+                {
+                    // A run given up at the time limit has no result of its own for the recorder to see.
+                    if (r.Result == LevelRunResult.TimedOut && recorder != null)
+                    {
+                        recorder.GiveUp(r);
+                    }
+                });
             }
             if (done.Stopped && stop != null)
             {
@@ -255,6 +286,14 @@ public static class SimulateCommand
             {
                 return $"--content is '{args.Content}': it is not a content folder (it has no Data folder).";
             }
+        }
+        if (args.Record != null && lastSeed != firstSeed)
+        {
+            return "--record writes the levels of one game: it goes with one seed, not --seeds.";
+        }
+        if (args.Record != null && string.IsNullOrWhiteSpace(args.Record))
+        {
+            return "--record needs a file name.";
         }
         if (args.DataDir != null)
         {

@@ -34,6 +34,9 @@ public sealed class DesktopSettings
     /// <summary>Show the demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 
+    /// <summary>How many of the latest window sessions keep a replay of their runs in the data folder's "replays" folder; 0 keeps none.</summary>
+    public int KeepReplays { get; set; } = 5;
+
     public PictureSettings Pictures { get; set; } = new();
 
     public DemoSettings DemoScene { get; set; } = new();

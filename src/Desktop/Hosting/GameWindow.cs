@@ -92,6 +92,7 @@ public sealed partial class GameWindow : IDisposable
         {
             RunKind.Screenshot => RunScreenshot(world, mode),
             RunKind.Bench => RunBench(world, mode),
+            RunKind.Replay => RunReplay(world, mode.Script!),
             _ => RunPlay(world, mode),
         };
     }

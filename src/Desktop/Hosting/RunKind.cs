@@ -5,4 +5,5 @@ public enum RunKind
     Play = 0,
     Screenshot = 1,
     Bench = 2,
+    Replay = 3,
 }

@@ -102,6 +102,16 @@ public sealed class World
 
     public bool ApplicationPaused { get; private set; }
 
+    /// <summary>
+    /// Seconds of frame time the physics steps have not yet taken (less than one step between
+    /// frames); a replay of a recorded run sets it back to what it was when the run began.
+    /// </summary>
+    public double PhysicsAccumulator
+    {
+        get => _physicsAccumulator;
+        set => _physicsAccumulator = double.IsFinite(value) && value >= 0 ? value : 0;
+    }
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFramePhysicsSteps { get; private set; }
 

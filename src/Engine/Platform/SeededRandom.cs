@@ -21,6 +21,26 @@ public sealed class SeededRandom : IRandomSource
         }
     }
 
+    /// <summary>
+    /// The generator's whole state as 32 hex digits; setting it makes the generator go on from
+    /// there, so a recorded run can draw the same numbers again. The all-zero state is refused.
+    /// </summary>
+    public string State
+    {
+        get => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_s0:x8}{_s1:x8}{_s2:x8}{_s3:x8}");
+        set
+        {
+            if (!TryParseState(value, out var s))
+            {
+                throw new FormatException($"'{value}' is not a state of the generator (32 hex digits, not all zero).");
+            }
+            (_s0, _s1, _s2, _s3) = s;
+        }
+    }
+
+    /// <summary>Whether <paramref name="text"/> is a state <see cref="State"/> takes.</summary>
+    public static bool IsState(string? text) => TryParseState(text, out _);
+
     public float Value => (NextUInt() >> 8) * (1f / 16777215f);
 
     public float Range(float min, float max) => min + (max - min) * Value;
@@ -46,6 +66,29 @@ public sealed class SeededRandom : IRandomSource
         _s2 ^= t;
         _s3 = RotateLeft(_s3, 11);
         return result;
+    }
+
+    private static bool TryParseState(string? text, out (uint, uint, uint, uint) state)
+    {
+        state = default;
+        if (text is not { Length: 32 })
+        {
+            return false;
+        }
+        var words = new uint[4];
+        for (int i = 0; i < 4; i++)
+        {
+            if (!uint.TryParse(text.AsSpan(i * 8, 8), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out words[i]))
+            {
+                return false;
+            }
+        }
+        if ((words[0] | words[1] | words[2] | words[3]) == 0)
+        {
+            return false;
+        }
+        state = (words[0], words[1], words[2], words[3]);
+        return true;
     }
 
     private static uint RotateLeft(uint x, int k) => (x << k) | (x >> (32 - k));

@@ -71,7 +71,7 @@ public sealed class Autoplay : Component, IUpdatable
     }
 
     /// <summary>Whatever screen is up gives way to the HUD (which unlocks the run and reports its start).</summary>
-    internal static void ShowHud()
+    public static void ShowHud()
     {
         if (UIManager.IsUIActiveByTag(UITagType.UIPlay))
         {

@@ -56,4 +56,13 @@ public enum PlayEventKind
 
     /// <summary>A button of the screens was pressed (its press feedback started); reported by the button, not by a rule.</summary>
     ButtonPressed,
+
+    /// <summary>
+    /// A level's set-up begins, before it reads the player record or draws a random number
+    /// (<see cref="PlayEvent.Value"/>: the level row; <see cref="PlayEvent.Flag"/>: a retry).
+    /// </summary>
+    SettingUp,
+
+    /// <summary>The player skipped the end battle; <see cref="Won"/> follows at once.</summary>
+    BattleSkipped,
 }

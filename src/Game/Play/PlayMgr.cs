@@ -101,6 +101,7 @@ public sealed class PlayMgr : Component
         {
             throw Fail($"Level {lv} has no row in '{LevelsInfoMgr.Path}'.", null);
         }
+        PlayEvents.Report(new PlayEvent(PlayEventKind.SettingUp, default, lv, Flag: retry));
         GameState = GameState.WaitingToStart;
 
         int weaponLv;

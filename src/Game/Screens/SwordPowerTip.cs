@@ -85,6 +85,7 @@ public sealed class SwordPowerTip : Component, IUpdatable
         {
             return;
         }
+        PlayEvents.Report(new PlayEvent(PlayEventKind.BattleSkipped, default));
         PlayerWeaponMgr.Instance?.WeaponCreator?.HideAllWeapon();
         PlayerMgr.Instance?.PlayCheerAnimation();
         PlayMgr.Instance?.OnFinished();

@@ -28,6 +28,9 @@ public sealed record FingerLevel
     /// <summary>The simulation's line for this level when the script was written; null for a plan not yet played.</summary>
     public LevelRunResult? Result { get; init; }
 
+    /// <summary>What an exact replay of a recorded run restores and plays besides the presses; null for a plan or a simulation's script.</summary>
+    public FingerReplay? Replay { get; init; }
+
     /// <summary>Press and release edges in order: press k has edge 2k (down) and 2k + 1 (up, when it has one).</summary>
     public int EdgeCount => Presses.Count * 2 - (Presses.Count > 0 && !Presses[^1].Up.HasValue ? 1 : 0);
 

@@ -54,6 +54,9 @@ public abstract class FingerPolicy
     /// <summary>Whether the finger is held in the coming frame of <paramref name="deltaSeconds"/>.</summary>
     public abstract bool Next(float deltaSeconds);
 
+    /// <summary>Reports the finger to <paramref name="pointer"/> before the coming frame: whether it is held, or (a recorded finger) each press and release that comes before it.</summary>
+    public virtual void Press(Engine.Input.PointerInput pointer, float deltaSeconds) => pointer.Report(Next(deltaSeconds));
+
     private sealed class Constant : FingerPolicy
     {
         private readonly bool _held;

@@ -15,14 +15,15 @@ public static class SimulationBatch
     /// <summary>
     /// Plays every seed here, writing the lines as they come; <paramref name="store"/> (one seed only) keeps the progress,
     /// and <paramref name="prepare"/> runs on each fresh world before any scene loads. Once <paramref name="stop"/> is
-    /// cancelled no further level starts and no summary line is written.
+    /// cancelled no further level starts and no summary line is written; <paramref name="played"/> hears each level's result.
     /// </summary>
     public static Outcome RunHere(
         SimulationRequest request,
         TextWriter output,
         Engine.Storage.IKeyValueStore? store = null,
         Action<Engine.Core.World>? prepare = null,
-        CancellationToken stop = default)
+        CancellationToken stop = default,
+        Action<LevelRunResult>? played = null)
     {
         if (store != null && request.SeedCount > 1)
         {
@@ -34,7 +35,11 @@ public static class SimulationBatch
         for (ulong seed = request.FirstSeed; ; seed++)
         {
             var runner = request.Boot(seed, store, prepare);
-            var summary = runner.Run(request.FirstLevel, request.LastLevel, seed, r => output.WriteLine(r.ToJson()), stop);
+            var summary = runner.Run(request.FirstLevel, request.LastLevel, seed, r =>
+            {
+                played?.Invoke(r);
+                output.WriteLine(r.ToJson());
+            }, stop);
             levels += summary.Levels;
             seconds += summary.GameSeconds;
             var errors = runner.Game.World.Errors;

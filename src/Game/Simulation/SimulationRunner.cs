@@ -1,6 +1,5 @@
 using Bladerow.Engine.Storage;
 using Bladerow.Engine.UI;
-using Bladerow.Game.Combat;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
 using Bladerow.Game.Player;
@@ -104,68 +103,41 @@ public sealed class SimulationRunner
     /// Plays level row <paramref name="row"/> with <paramref name="finger"/> instead of the runner's own finger (a script written
     /// for that row, say); <paramref name="afterFrame"/>, when given, is called after every frame of the run, to watch it.
     /// </summary>
-    public LevelRunResult PlayLevel(int row, FingerPolicy finger, Action? afterFrame = null)
-    {
-        if (LevelsInfoMgr.Instance.GetLevelInfo(row) == null)
-        {
-            throw new ArgumentOutOfRangeException(nameof(row), row, $"Level {row} has no row in '{LevelsInfoMgr.Path}'.");
-        }
-        var world = Game.World;
-        var host = Game.Host;
-        var play = PlayMgr.Instance ?? throw new InvalidOperationException("The main scene has no PlayMgr.");
-        world.Input.Report(false);
-        finger.BeforeLevel(row);
-        play.Init(row, false);
-        play.LockGame = false;
-        play.Play();
-        finger.Reset();
+    public LevelRunResult PlayLevel(int row, FingerPolicy finger, Action? afterFrame = null) =>
+        Play(LevelRun.Start(Game.World, row, finger, frameTime: FrameTime), afterFrame);
 
-        long frames = 0;
-        double seconds = 0;
-        double battle = 0;
-        bool reachedEnd = false;
-        while (play.GameState is GameState.Playing or GameState.TriggerEnd && seconds < TimeLimitSeconds)
+    /// <summary>
+    /// Replays <paramref name="level"/> of a finger script on the <paramref name="clock"/> it counts: a recorded run
+    /// with its frame times, edges and starting state, a script without a replay as the simulation plays it.
+    /// </summary>
+    public LevelRunResult Replay(FingerLevel level, FingerClock clock, Action? afterFrame = null)
+    {
+        return Play(LevelRun.Start(Game.World, level.Level, LevelRun.FingerFor(level, clock), level.Replay, FrameTime), afterFrame);
+    }
+
+    /// <summary>Plays <paramref name="run"/> to its end, then lets the result settle (the result screens' delay).</summary>
+    private LevelRunResult Play(LevelRun run, Action? afterFrame)
+    {
+        var host = Game.Host;
+        float frameTime = host.FrameTime;
+        try
         {
-            world.Input.Report(finger.Next(host.FrameTime));
-            host.Step();
-            afterFrame?.Invoke();
-            frames++;
-            seconds += world.Time.DeltaTime;
-            if (play.GameState == GameState.TriggerEnd)
+            while (run.Running)
             {
-                reachedEnd = true;
-                battle += world.Time.DeltaTime;
-                if (battle >= SkipAfterSeconds)
-                {
-                    Skip(play);
-                }
+                host.FrameTime = run.BeforeFrame();
+                host.Step();
+                afterFrame?.Invoke();
+                run.AfterFrame();
             }
         }
-
-        string result = play.GameState switch
+        finally
         {
-            GameState.Finished => LevelRunResult.Won,
-            GameState.Failed => LevelRunResult.Failed,
-            _ => LevelRunResult.TimedOut,
-        };
-        int stars = result == LevelRunResult.Won ? Stars(play) : 0;
-        var run = new LevelRunResult(
-            row,
-            play.ShowingLv,
-            result,
-            play.StartWeaponLv,
-            play.WeaponLv,
-            stars,
-            play.LeftHeart,
-            reachedEnd ? EndPower(play.FinalScore) : 0,
-            EndPlayMgr.Instance?.CutEnemies ?? 0,
-            seconds,
-            frames,
-            PlayerMoveMgr.Instance.MoveController?.MovedDistance ?? 0f);
-
-        world.Input.Report(false);
+            host.FrameTime = frameTime;
+        }
+        var result = run.Result();
+        Game.World.Input.Report(false);
         host.RunSeconds(PlayMgr.ResultDelaySeconds + 0.1);
-        return run;
+        return result;
     }
 
     /// <summary>
@@ -208,18 +180,4 @@ public sealed class SimulationRunner
         var start = week == 1 ? jan1 : jan1.AddDays(7 * (week - 1) - offset);
         return start.Year == year ? start : null;
     }
-
-    /// <summary>What the end battle's skip control does: the end sword goes, the hero cheers, the level is won.</summary>
-    private static void Skip(PlayMgr play)
-    {
-        PlayerWeaponMgr.Instance?.WeaponCreator?.HideAllWeapon();
-        PlayerMgr.Instance?.PlayCheerAnimation();
-        play.OnFinished();
-    }
-
-    private static int Stars(PlayMgr play) =>
-        (play.WeaponLv >= play.OneStarLv ? 1 : 0) + (play.WeaponLv >= play.TwoStarLv ? 1 : 0) + (play.WeaponLv >= play.ThreeStarLv ? 1 : 0);
-
-    /// <summary>The power carried into the end battle, truncated (it can outgrow any integer after long combo streaks).</summary>
-    private static long EndPower(float power) => power >= long.MaxValue ? long.MaxValue : (long)power;
 }

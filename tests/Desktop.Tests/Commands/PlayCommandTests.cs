@@ -61,6 +61,8 @@ public class PlayCommandTests
     [InlineData("--breakdown --screenshot a.png", "--breakdown only goes with --bench-frames N")]
     [InlineData("--window 540by960", "a window size is written WxH")]
     [InlineData("--window 10x10", "width and height must each be from 64 to 16384")]
+    [InlineData("--record r.json --autoplay", "--record keeps a player's runs: it goes with neither --autoplay")]
+    [InlineData("simulate --record r.json --seeds 1-2", "--record writes the levels of one game")]
     [InlineData("icon a.png --size 8", "--size must be from 16 to 1024")]
     [InlineData("icon a.png --sword 86", "--sword must be a sword level from 1 to 85")]
     public void BadOptions_AreRefusedWithTheReason_BeforeAnyWindowOpens(string args, string reason)

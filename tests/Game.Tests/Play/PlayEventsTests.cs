@@ -35,8 +35,7 @@ public class PlayEventsTests
         runner.PlayLevel(1);
 
         var kinds = recorder.Events.Select(e => e.Kind).ToList();
-        Assert.Equal(PlayEventKind.LevelSetUp, kinds[0]);
-        Assert.Equal(PlayEventKind.RunStarted, kinds[1]);
+        Assert.Equal([PlayEventKind.SettingUp, PlayEventKind.LevelSetUp, PlayEventKind.RunStarted], kinds[..3]);
         Assert.Contains(PlayEventKind.SwordAdded, kinds);
         Assert.Contains(PlayEventKind.EndSwordFormed, kinds);
         Assert.Equal(PlayEventKind.Won, kinds[^1]);

@@ -40,7 +40,7 @@ public class FingerScriptTests
         string text = Sample().ToJson();
         Assert.Contains(from, text, StringComparison.Ordinal);
 
-        var e = Assert.Throws<FormatException>(() => FingerScript.Parse(text.Replace(from, to, StringComparison.Ordinal), "some/file.json"));
+        var e = Assert.ThrowsAny<FormatException>(() => FingerScript.Parse(text.Replace(from, to, StringComparison.Ordinal), "some/file.json"));
 
         Assert.Contains("some/file.json", e.Message, StringComparison.Ordinal);
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
@@ -52,8 +52,64 @@ public class FingerScriptTests
         string text = Sample().ToJson();
         int cut = text.IndexOf("\"checksum\"", StringComparison.Ordinal);
 
-        Assert.Contains("malformed", Assert.Throws<FormatException>(() => FingerScript.Parse(text[..(text.Length / 2)], "f")).Message, StringComparison.Ordinal);
+        Assert.Contains("cut short", Assert.Throws<FormatException>(() => FingerScript.Parse(text[..(text.Length / 2)], "f")).Message, StringComparison.Ordinal);
         Assert.Contains("no checksum", Assert.Throws<FormatException>(() => FingerScript.Parse(text[..cut].TrimEnd().TrimEnd(',') + "\n}\n", "f")).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARecordedRun_IsWrittenAsVersion3_AndReadsBackWithEverythingItsReplayNeeds()
+    {
+        var replay = new FingerReplay([1f / 70f, 1f / 70f, 1f / 70f, 0.0213f, 1f / 70f, 1f / 70f])
+        {
+            Skip = 5,
+            Random = "0123456789abcdef0011223344556677",
+            Physics = 0.00612345678901,
+            Spin = 40,
+            ScreenWidth = 540,
+            ScreenHeight = 960,
+            RetryOf = new FingerStart(3, 3, 4),
+        };
+        // A click within frame 2, then a release and a press again within frame 4.
+        var level = new FingerLevel(3, new FingerStart(3, 3, 5), [new FingerPress(0f, 2.25f), new FingerPress(3f, 4f), new FingerPress(4.25f, null)],
+            new LevelRunResult(3, 3, LevelRunResult.Won, 3, 6, 3, 2, 1234, 1, 31.5, 6, 640.2f))
+        { Replay = replay };
+        var script = new FingerScript(FingerClock.Frames, 1f / 70f, 9, [level]);
+
+        string text = script.ToJson();
+        var back = FingerScript.Parse(text, "run.json").Levels[0];
+
+        Assert.Equal(3, script.Version);
+        Assert.Contains("\"version\": 3", text, StringComparison.Ordinal);
+        Assert.Contains("[0.014285714, 3], 0.0213, [0.014285714, 2]", text, StringComparison.Ordinal);
+        Assert.Equal(text, FingerScript.Parse(text, "run.json").ToJson());
+        Assert.Equal(level.Presses, back.Presses);
+        var r = back.Replay!;
+        Assert.Equal(replay.FrameTimes, r.FrameTimes);
+        Assert.Equal((replay.Skip, replay.Random, replay.Physics, replay.Spin, replay.ScreenWidth, replay.ScreenHeight, replay.RetryOf),
+            (r.Skip, r.Random, r.Physics, r.Spin, r.ScreenWidth, r.ScreenHeight, r.RetryOf));
+    }
+
+    [Fact]
+    public void TheCommittedPlaythroughs_StayVersion2_AndReadBackToTheirOwnText()
+    {
+        var folder = Path.Combine(Engine.Assets.ResourceLibrary.FindContentRoot()!, Playthroughs.Folder);
+        foreach (var file in Directory.GetFiles(folder, "*.json"))
+        {
+            string text = File.ReadAllText(file).ReplaceLineEndings("\n");
+            var script = FingerScript.Parse(text, file);
+            Assert.Equal(2, script.Version);
+            Assert.Equal(text, script.ToJson());
+        }
+    }
+
+    [Fact]
+    public void AFormatVersionThisGameDoesNotRead_IsRefusedInOneLine()
+    {
+        string text = Sample().ToJson().Replace("\"version\": 2", "\"version\": 4", StringComparison.Ordinal);
+
+        var e = Assert.Throws<UnsupportedVersionException>(() => FingerScript.Parse(text, "new.json"));
+
+        Assert.Equal($"Finger script 'new.json' is version 4 of the format; this game (Bladerow {GameInfo.Version}) reads versions 2 to 3, so it cannot replay it.", e.Message);
     }
 
     [Fact]
