@@ -104,7 +104,7 @@ internal sealed class SceneRenderer : IDisposable
         var light = DirectionalLight.FindActive(world);
         var cameraPosition = camera.Node.Position;
 
-        Begin3D(viewProj, CullView.Perspective(cameraPosition));
+        Begin3D(viewProj, CullView.Perspective(cameraPosition, viewProj, width, height));
         if (light != null)
         {
             Shader.SetLight(light.Direction, ColorConvert.ToRgb(light.Color) * light.Intensity, ColorConvert.ToRgb(light.AmbientColor));

@@ -16,6 +16,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     public const int MaxVertices = ushort.MaxValue;
 
     private Vector3[] _positions = new Vector3[1024];
+    private Vector4[] _clip = new Vector4[1024];
     private Vector3[] _normals = new Vector3[1024];
     private uint[] _colors = new uint[1024];
     private ushort[] _indices = new ushort[2048];
@@ -36,8 +37,9 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     /// <summary>
     /// Appends <paramref name="mesh"/> placed by <paramref name="transform"/> and tinted by
-    /// <paramref name="color"/>. Triangles that face away from <paramref name="view"/> are left out
-    /// here, as the GPU would drop them, but before it has to shade and set them up.
+    /// <paramref name="color"/>. Triangles that face away from <paramref name="view"/>, or that light
+    /// no pixel of its screen, are left out here, as the GPU would drop them, but before it has to
+    /// shade and set them up.
     /// </summary>
     public void Add(Mesh mesh, GpuMesh uploaded, in Matrix4x4 transform, Vector4 color, in CullView view)
     {
@@ -55,6 +57,15 @@ internal sealed unsafe class VertexBatch : IDisposable
             _normals[baseVertex + i] = Vector3.TransformNormal(normals[i], normalMatrix);
             _colors[baseVertex + i] = Pack(tints[i] * color);
         }
+        bool testScreen = view.Screen.HasValue;
+        var screen = view.Screen.GetValueOrDefault();
+        if (testScreen)
+        {
+            for (int i = baseVertex; i < baseVertex + n; i++)
+            {
+                _clip[i] = screen.ToClip(_positions[i]);
+            }
+        }
         var indices = mesh.Indices;
         int written = IndexCount;
         for (int t = 0; t < indices.Length; t += 3)
@@ -71,6 +82,10 @@ internal sealed unsafe class VertexBatch : IDisposable
                 {
                     continue;
                 }
+            }
+            if (testScreen && screen.Drops(_clip[a], _clip[b], _clip[c]))
+            {
+                continue;
             }
             _indices[written] = (ushort)a;
             _indices[written + 1] = (ushort)b;
@@ -131,6 +146,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         {
             int size = Math.Min(MaxVertices, Math.Max(vertices, _positions.Length * 2));
             Array.Resize(ref _positions, size);
+            Array.Resize(ref _clip, size);
             Array.Resize(ref _normals, size);
             Array.Resize(ref _colors, size);
         }
