@@ -11,7 +11,9 @@ namespace Bladerow.Desktop.Fonts;
 /// turns it with the current transform (a turned text turns about z), so the value travels as the
 /// length of the normal's x and y over its -z, which neither changes. Plain and glyph quads share
 /// draw calls, and the shader is set once for a whole interface; the native library's own drawing
-/// calls give normals of (0, 0, 1) and so draw plainly with it too.
+/// calls give normals of (0, 0, 1) and so draw plainly with it too. Shapes with no picture can be
+/// drawn with <see cref="Plain"/> instead, their colour and nothing else: the same pixels as a
+/// plain quad of the white texture, without a texture read per pixel (dear on software renderers).
 /// </summary>
 public sealed class InterfaceShader : IDisposable
 {
@@ -58,17 +60,45 @@ public sealed class InterfaceShader : IDisposable
         }
         """;
 
+    private const string PlainVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private Shader _shader;
+    private Shader _plain;
 
     /// <summary>The normal that makes a quad a glyph covered where its field exceeds <paramref name="edge"/> (0 to 1).</summary>
     public static System.Numerics.Vector3 GlyphNormal(float edge) => new(Math.Max(0f, edge), 0f, -1f);
 
-    private InterfaceShader(Shader shader)
+    private InterfaceShader(Shader shader, Shader plain)
     {
         _shader = shader;
+        _plain = plain;
     }
 
     public Shader Shader => _shader;
+
+    /// <summary>The shader for untextured shapes (their vertex colour), or null when the GPU refused it.</summary>
+    public Shader? Plain => _plain.Id != 0 ? _plain : null;
 
     /// <summary>Compiles the shader; null when the GPU refuses it.</summary>
     public static InterfaceShader? TryLoad()
@@ -78,7 +108,12 @@ public sealed class InterfaceShader : IDisposable
         {
             return null;
         }
-        return new InterfaceShader(shader);
+        var plain = LoadShaderFromMemory(PlainVertexSource, PlainFragmentSource);
+        if (!IsShaderValid(plain) || plain.Id == Rlgl.GetShaderIdDefault())
+        {
+            plain = default;
+        }
+        return new InterfaceShader(shader, plain);
     }
 
     public void Dispose()
@@ -87,6 +122,11 @@ public sealed class InterfaceShader : IDisposable
         {
             UnloadShader(_shader);
             _shader = default;
+        }
+        if (_plain.Id != 0)
+        {
+            UnloadShader(_plain);
+            _plain = default;
         }
     }
 }

@@ -33,6 +33,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             var c = mesh.Colors == null ? Engine.Mathematics.Color.White : mesh.Colors[i];
             VertexColors[i] = new Vector4(c.R, c.G, c.B, c.A);
+            Translucent |= c.A < OpaqueAlpha;
         }
         var colors = new byte[positions.Length * 4];
         for (int i = 0; i < positions.Length; i++)
@@ -82,6 +83,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public MeshStore Owner { get; }
+
+    /// <summary>Colours from this alpha up count as opaque.</summary>
+    public const float OpaqueAlpha = 0.999f;
+
+    /// <summary>True when some vertex colour lets the background through: such a mesh is drawn with the see-through ones.</summary>
+    public bool Translucent { get; }
 
     /// <summary>The mesh's vertex colours (white without them), for copying into a <see cref="VertexBatch"/>.</summary>
     public Vector4[] VertexColors { get; }

@@ -15,7 +15,9 @@ namespace Bladerow.Desktop.Rendering;
 /// <summary>
 /// Draws a world through its main camera: background, solid meshes, renderers with a sorting
 /// order, blob shadows, particles, see-through meshes back to front, then the 3D labels as screen
-/// text. Small meshes are copied into shared vertex batches (a handful of draw calls for the whole
+/// text. Solid meshes are drawn without blending, the small ones before the floors they stand on
+/// (road pieces, the ground), so the depth test turns away the hidden parts of the floors before
+/// they are shaded: on software renderers shading is most of the frame. Small meshes are copied into shared vertex batches (a handful of draw calls for the whole
 /// scene, whatever the mix of meshes and colours) with their back faces dropped on the way; big
 /// ones are drawn instanced, one call per mesh. Whatever the camera cannot see is skipped. The
 /// engine's world is left-handed and so is the clip space its camera produces, so geometry
@@ -38,6 +40,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes up to this many vertices are copied into vertex batches; bigger ones are drawn instanced.</summary>
     public const int BatchVertexLimit = 1024;
 
+    /// <summary>Solid meshes with a bounding radius past this (world units) are floors, drawn after the rest, smallest first.</summary>
+    public const float FloorRadius = 8f;
+
     private readonly List<GpuMesh> _gathered = new();
     private readonly List<VertexBatch> _batches = new();
     private int _batchesUsed;
@@ -45,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
     private CullView _cullView = CullView.None;
     private readonly List<SortedDraw> _ordered = new();
     private readonly List<SortedDraw> _transparent = new();
+    private readonly List<SortedDraw> _floors = new();
     private readonly LabelPainter _labels = new();
     private Mesh? _shadowMesh;
     private Mesh? _particleMesh;
@@ -98,7 +104,7 @@ internal sealed class SceneRenderer : IDisposable
         var light = DirectionalLight.FindActive(world);
         var cameraPosition = camera.Node.Position;
 
-        Begin3D(viewProj, CullView.Perspective(cameraPosition));
+        Begin3D(viewProj, CullView.Perspective(cameraPosition, viewProj, width, height));
         if (light != null)
         {
             Shader.SetLight(light.Direction, ColorConvert.ToRgb(light.Color) * light.Intensity, ColorConvert.ToRgb(light.AmbientColor));
@@ -110,9 +116,11 @@ internal sealed class SceneRenderer : IDisposable
         }
         Shader.SetFog(cameraPosition, camera.Node.Forward, ColorConvert.ToRgb(camera.ClearColor), camera.FogStart, camera.FogEnd);
 
+        Rlgl.DisableColorBlend();
         GatherRenderers(registry.MeshRenderers, frustum, cameraPosition);
         FlushGathered();
         DrawOrdered();
+        Rlgl.EnableColorBlend();
         DrawShadows(registry.Shadows, frustum);
         DrawParticles(registry.Particles);
         DrawTransparent();
@@ -257,6 +265,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _ordered.Clear();
         _transparent.Clear();
+        _floors.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -278,7 +287,7 @@ internal sealed class SceneRenderer : IDisposable
                 mesh = far;
             }
             var color = r.EffectiveColor;
-            if (color.A < 0.999f)
+            if (color.A < GpuMesh.OpaqueAlpha || Meshes.Get(mesh).Translucent)
             {
                 _transparent.Add(new SortedDraw(mesh, m, ColorConvert.ToVector(color), r.SortingOrder, Vector3.DistanceSquared(centre, cameraPosition)));
             }
@@ -286,9 +295,22 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _ordered.Add(new SortedDraw(mesh, m, ColorConvert.ToVector(color), r.SortingOrder, 0f));
             }
+            else if (radius > FloorRadius)
+            {
+                _floors.Add(new SortedDraw(mesh, m, ColorConvert.ToVector(color), 0, radius));
+            }
             else
             {
                 Gather(mesh, m, ColorConvert.ToVector(color));
+            }
+        }
+        if (_floors.Count > 0)
+        {
+            _floors.Sort(SortedDraw.BySize);
+            for (int i = 0; i < _floors.Count; i++)
+            {
+                var floor = _floors[i];
+                Gather(floor.Mesh, floor.Transform, floor.Color);
             }
         }
     }
@@ -481,12 +503,15 @@ internal sealed class SceneRenderer : IDisposable
         return new Mesh("BlobShadow", positions.ToArray(), normals, indices.ToArray(), colors.ToArray());
     }
 
-    private readonly record struct SortedDraw(Mesh Mesh, Matrix4x4 Transform, Vector4 Color, int Order, float DistanceSquared)
+    /// <summary>A draw kept for later; <see cref="Key"/> is the squared distance of a see-through draw, the bounding radius of a floor.</summary>
+    private readonly record struct SortedDraw(Mesh Mesh, Matrix4x4 Transform, Vector4 Color, int Order, float Key)
     {
+        public static readonly Comparison<SortedDraw> BySize = static (a, b) => a.Key.CompareTo(b.Key);
+
         public static readonly Comparison<SortedDraw> ByOrder = static (a, b) =>
             a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Mesh.Id.CompareTo(b.Mesh.Id);
 
         public static readonly Comparison<SortedDraw> ByOrderThenFarFirst = static (a, b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.DistanceSquared.CompareTo(a.DistanceSquared);
+            a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Key.CompareTo(a.Key);
     }
 }

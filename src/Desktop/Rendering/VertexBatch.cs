@@ -16,6 +16,11 @@ internal sealed unsafe class VertexBatch : IDisposable
     public const int MaxVertices = ushort.MaxValue;
 
     private Vector3[] _positions = new Vector3[1024];
+
+    // One mesh's corners while it is added: placed in the world, in clip space, and their vertex in the batch (-1: none yet).
+    private Vector3[] _placed = new Vector3[1024];
+    private Vector4[] _clip = new Vector4[1024];
+    private int[] _slot = new int[1024];
     private Vector3[] _normals = new Vector3[1024];
     private uint[] _colors = new uint[1024];
     private ushort[] _indices = new ushort[2048];
@@ -36,49 +41,75 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     /// <summary>
     /// Appends <paramref name="mesh"/> placed by <paramref name="transform"/> and tinted by
-    /// <paramref name="color"/>. Triangles that face away from <paramref name="view"/> are left out
-    /// here, as the GPU would drop them, but before it has to shade and set them up.
+    /// <paramref name="color"/>. Triangles that face away from <paramref name="view"/>, or that light
+    /// no pixel of its screen, are left out here, as the GPU would drop them, but before it has to
+    /// shade and set them up; so are the corners only they used.
     /// </summary>
     public void Add(Mesh mesh, GpuMesh uploaded, in Matrix4x4 transform, Vector4 color, in CullView view)
     {
-        int baseVertex = VertexCount;
         int n = mesh.VertexCount;
-        EnsureCpu(VertexCount + n, IndexCount + mesh.Indices.Length);
+        EnsureCpu(VertexCount + n, n, IndexCount + mesh.Indices.Length);
         var positions = mesh.Positions;
+        for (int i = 0; i < n; i++)
+        {
+            _placed[i] = Vector3.Transform(positions[i], transform);
+            _slot[i] = -1;
+        }
+        bool testScreen = view.Screen.HasValue;
+        var screen = view.Screen.GetValueOrDefault();
+        if (testScreen)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                _clip[i] = screen.ToClip(_placed[i]);
+            }
+        }
         var normals = mesh.Normals;
         var tints = uploaded.VertexColors;
         // Normals go through the inverse transpose, so stretched shapes keep their faces' true slopes.
         var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
-        for (int i = 0; i < n; i++)
-        {
-            _positions[baseVertex + i] = Vector3.Transform(positions[i], transform);
-            _normals[baseVertex + i] = Vector3.TransformNormal(normals[i], normalMatrix);
-            _colors[baseVertex + i] = Pack(tints[i] * color);
-        }
         var indices = mesh.Indices;
         int written = IndexCount;
         for (int t = 0; t < indices.Length; t += 3)
         {
-            int a = baseVertex + indices[t];
-            int b = baseVertex + indices[t + 1];
-            int c = baseVertex + indices[t + 2];
+            int a = indices[t];
+            int b = indices[t + 1];
+            int c = indices[t + 2];
             if (view.Enabled)
             {
-                var pa = _positions[a];
-                var facing = Vector3.Cross(_positions[b] - pa, _positions[c] - pa);
+                var pa = _placed[a];
+                var facing = Vector3.Cross(_placed[b] - pa, _placed[c] - pa);
                 var toward = view.Orthographic ? view.Direction : pa - view.Eye;
                 if (Vector3.Dot(facing, toward) >= 0f)
                 {
                     continue;
                 }
             }
-            _indices[written] = (ushort)a;
-            _indices[written + 1] = (ushort)b;
-            _indices[written + 2] = (ushort)c;
+            if (testScreen && screen.Drops(_clip[a], _clip[b], _clip[c]))
+            {
+                continue;
+            }
+            _indices[written] = Slot(a, normals, tints, normalMatrix, color);
+            _indices[written + 1] = Slot(b, normals, tints, normalMatrix, color);
+            _indices[written + 2] = Slot(c, normals, tints, normalMatrix, color);
             written += 3;
         }
-        VertexCount += n;
         IndexCount = written;
+    }
+
+    /// <summary>The batch's vertex for the mesh's corner <paramref name="i"/>, written out the first time a kept triangle uses it.</summary>
+    private ushort Slot(int i, Vector3[] normals, Vector4[] tints, in Matrix4x4 normalMatrix, Vector4 color)
+    {
+        int slot = _slot[i];
+        if (slot < 0)
+        {
+            slot = VertexCount++;
+            _slot[i] = slot;
+            _positions[slot] = _placed[i];
+            _normals[slot] = Vector3.TransformNormal(normals[i], normalMatrix);
+            _colors[slot] = Pack(tints[i] * color);
+        }
+        return (ushort)slot;
     }
 
     /// <summary>Uploads and draws what was added (the shader must be bound), then empties the batch.</summary>
@@ -125,7 +156,8 @@ internal sealed unsafe class VertexBatch : IDisposable
         return r | (g << 8) | (b << 16) | (a << 24);
     }
 
-    private void EnsureCpu(int vertices, int indices)
+    /// <summary>Room for <paramref name="vertices"/> vertices and <paramref name="indices"/> indices in all, and for a mesh of <paramref name="corners"/> corners.</summary>
+    private void EnsureCpu(int vertices, int corners, int indices)
     {
         if (vertices > _positions.Length)
         {
@@ -133,6 +165,13 @@ internal sealed unsafe class VertexBatch : IDisposable
             Array.Resize(ref _positions, size);
             Array.Resize(ref _normals, size);
             Array.Resize(ref _colors, size);
+        }
+        if (corners > _placed.Length)
+        {
+            int size = Math.Max(corners, _placed.Length * 2);
+            Array.Resize(ref _placed, size);
+            Array.Resize(ref _clip, size);
+            Array.Resize(ref _slot, size);
         }
         if (indices > _indices.Length)
         {

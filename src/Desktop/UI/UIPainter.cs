@@ -17,6 +17,8 @@ namespace Bladerow.Desktop.UI;
 /// fonts handed in (a faux bold when no bold font is given). Pictures made in memory are uploaded
 /// on first use and unloaded by <see cref="Dispose"/>; a picture whose <see cref="Picture.BackendHandle"/>
 /// already holds a <see cref="Texture2D"/> or <see cref="RenderTexture2D"/> is drawn from it.
+/// With the distance-field fonts, shapes without a picture are drawn with the interface's plain
+/// shader and the rest with its textured one, switching (a draw call each) only where the two meet.
 /// </summary>
 public sealed class UIPainter : IDisposable
 {
@@ -29,6 +31,9 @@ public sealed class UIPainter : IDisposable
 
     // The batch ends in glyph quads of the native library's font (a text drawn pass by pass).
     private bool _fontQuads;
+
+    // The interface's plain shader is the current one (and not its textured one).
+    private bool _plainShader;
 
     /// <summary>
     /// Paints with <paramref name="font"/> (and <paramref name="boldFont"/> for bold texts); with
@@ -62,6 +67,7 @@ public sealed class UIPainter : IDisposable
         {
             BeginShaderMode(Outlines.Shader.Shader);
         }
+        _plainShader = false;
         bool scissor = false;
         var scissorRect = default(Rect);
         var commands = list.Commands;
@@ -99,6 +105,7 @@ public sealed class UIPainter : IDisposable
             }
             else
             {
+                UsePlainShader(false);
                 DrawTextRun(in cmd);
                 _lastQuadTexture = null;
             }
@@ -146,6 +153,7 @@ public sealed class UIPainter : IDisposable
         {
             texture = Rlgl.GetTextureIdDefault();
         }
+        UsePlainShader(!textured);
         var c = ToRaylib(cmd.Color);
         var origin = cmd.TopLeft;
         var across = cmd.TopRight - cmd.TopLeft;
@@ -175,6 +183,19 @@ public sealed class UIPainter : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         _lastQuadTexture = texture;
+    }
+
+    /// <summary>Switches between the interface's plain and textured shaders (when it has both); a switch ends the draw call.</summary>
+    private void UsePlainShader(bool plain)
+    {
+        if (plain == _plainShader || Outlines?.Shader is not { } shaders || shaders.Plain is not { } plainShader)
+        {
+            return;
+        }
+        BeginShaderMode(plain ? plainShader : shaders.Shader);
+        _plainShader = plain;
+        _lastQuadTexture = null;
+        _fontQuads = false;
     }
 
     private unsafe bool TryGetTexture(Picture picture, out uint id, out bool flipV)

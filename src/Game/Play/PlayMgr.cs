@@ -178,6 +178,20 @@ public sealed class PlayMgr : Component
     }
 
     /// <summary>
+    /// Fills the hearts up again. Only benchmark scaffolding calls it, so a long measurement of a run
+    /// is not cut short by a lost run; normal play never does.
+    /// </summary>
+    internal void RefillHearts()
+    {
+        if (LeftHeart <= 0 || LeftHeart >= HeartsPerRun)
+        {
+            return;
+        }
+        LeftHeart = HeartsPerRun;
+        UIPlay?.ShowHearts(LeftHeart);
+    }
+
+    /// <summary>
     /// The hero picked up the sword of his weapon level: one level up, to at most 85. Passing the
     /// record raises it and lists the new level as newly reached.
     /// </summary>

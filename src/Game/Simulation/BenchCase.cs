@@ -23,13 +23,15 @@ public enum BenchCaseKind
 /// started, the finger held for the run. The end battle is reached the way a winning run reaches it:
 /// the hero is put on the last stretch of the road, the near passes of a streak are reported to the
 /// controller (which turns them into the power the end sword carries) and the hero walks into the
-/// end trigger by himself. Frames count for the benchmark once <see cref="Ready"/> is true. Should
+/// end trigger by himself. A held finger on a last-band level runs into obstacles on the way, so in
+/// the run the case fills the hero's hearts up again after every hit and the run lasts to the end of
+/// the road (a minute and more). Frames count for the benchmark once <see cref="Ready"/> is true. Should
 /// the run end all the same (a lost run, a spent sword), the case waits out the result as a player
 /// would and sets its scene up again, counting it in <see cref="Restarts"/>.
 /// </summary>
 public sealed class BenchCase
 {
-    /// <summary>The level played: a row of the last band (41-77), whose held finger lasts past a benchmark's 40 seconds.</summary>
+    /// <summary>The level played: a row of the last band (41-77), whose road takes a held finger well past a benchmark's 40 seconds.</summary>
     public const int DefaultRow = 66;
 
     /// <summary>Seconds from the start of the run until it is measured: the held finger fills the row (14 swords, one per 0.2 s).</summary>
@@ -130,6 +132,10 @@ public sealed class BenchCase
                     Start(play!);
                 }
                 return;
+        }
+        if (Kind == BenchCaseKind.Run)
+        {
+            play!.RefillHearts();
         }
         ReportFinger(Kind == BenchCaseKind.Run);
     }

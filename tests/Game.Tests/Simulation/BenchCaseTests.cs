@@ -50,8 +50,9 @@ public class BenchCaseTests
             fullFrames += row.Weapons.Count >= row.WeaponMaxCount - 2 ? 1 : 0;
         }
 
+        // Obstacles on the way knock swords off now and then; the held finger grows them back.
         Assert.Equal(0, bench.Restarts);
-        Assert.True(fullFrames > MeasuredFrames * 0.8, $"the row was full in only {fullFrames} of {MeasuredFrames} frames");
+        Assert.True(fullFrames > MeasuredFrames * 0.75, $"the row was full in only {fullFrames} of {MeasuredFrames} frames");
     }
 
     [Fact]
