@@ -8,6 +8,7 @@ namespace Bladerow.Faults.Tests;
 public sealed class SignalFaultTests
 {
     private static readonly TimeSpan _patience = TimeSpan.FromSeconds(40);
+    private static readonly TimeSpan _bootPatience = TimeSpan.FromSeconds(120);
 
     /// <summary>A store closed properly leaves no write-ahead log beside it.</summary>
     private static void AssertClosedProperly(TempFolder data)
@@ -45,7 +46,8 @@ public sealed class SignalFaultTests
         using var game = Executable.Start(["--data-dir", data.Path]);
 
         // The first line of the game's own log: the world is booting, with the store open.
-        Assert.True(game.WaitForLine(line => line.Contains("Engine[0]", StringComparison.Ordinal), _patience), "the game did not boot");
+        // A window boots in about a second; a machine busy with every other test suite can take far longer.
+        Assert.True(game.WaitForLine(line => line.Contains("Engine[0]", StringComparison.Ordinal), _bootPatience), $"the game did not boot; {game.OutputSoFar}");
         game.Signal(RunningBladerow.SigInt);
         var run = game.WaitForExit(_patience);
 

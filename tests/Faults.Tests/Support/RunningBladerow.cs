@@ -34,6 +34,18 @@ public sealed class RunningBladerow : IDisposable
 
     public int Id => _process.Id;
 
+    /// <summary>What the process has written so far, both streams, for a failing case's message.</summary>
+    public string OutputSoFar
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return $"exited: {_process.HasExited}; stdout:\n{string.Join('\n', _stdout)}\nstderr:\n{_stderr}";
+            }
+        }
+    }
+
     /// <summary>Blocks until a line of standard output satisfies <paramref name="match"/>; false when the process ends or the time runs out first.</summary>
     public bool WaitForLine(Func<string, bool> match, TimeSpan timeout)
     {
