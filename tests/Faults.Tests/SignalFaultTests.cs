@@ -8,7 +8,6 @@ namespace Bladerow.Faults.Tests;
 public sealed class SignalFaultTests
 {
     private static readonly TimeSpan _patience = TimeSpan.FromSeconds(40);
-    private static readonly TimeSpan _bootPatience = TimeSpan.FromSeconds(120);
 
     /// <summary>A store closed properly leaves no write-ahead log beside it.</summary>
     private static void AssertClosedProperly(TempFolder data)
@@ -43,11 +42,12 @@ public sealed class SignalFaultTests
     public void TheWindow_ClosesOnSigint_WithTheSaveAndTheEventLogWritten()
     {
         using var data = new TempFolder();
-        using var game = Executable.Start(["--data-dir", data.Path]);
+        // Other suites' windows open on the same display, without a window manager, and each takes the
+        // focus: this window must not pause in the background before it boots.
+        using var game = Executable.Start(["--data-dir", data.Path], new Dictionary<string, string?> { ["BLADEROW__Desktop__PauseInBackground"] = "false" });
 
         // The first line of the game's own log: the world is booting, with the store open.
-        // A window boots in about a second; a machine busy with every other test suite can take far longer.
-        Assert.True(game.WaitForLine(line => line.Contains("Engine[0]", StringComparison.Ordinal), _bootPatience), $"the game did not boot; {game.OutputSoFar}");
+        Assert.True(game.WaitForLine(line => line.Contains("Engine[0]", StringComparison.Ordinal), _patience), $"the game did not boot; {game.OutputSoFar}");
         game.Signal(RunningBladerow.SigInt);
         var run = game.WaitForExit(_patience);
 

@@ -31,6 +31,9 @@ public sealed class DesktopSettings
     /// <summary>The frame-rate read-out in the top-right corner of the game ("Frame: 70"), as --show-fps turns it on.</summary>
     public bool ShowFps { get; set; }
 
+    /// <summary>Whether a played window pauses, as a phone app sent to the background does, when it is minimised or loses the focus it had; false plays on.</summary>
+    public bool PauseInBackground { get; set; } = true;
+
     /// <summary>Show the demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 

@@ -11,7 +11,8 @@ namespace Bladerow.Desktop.Hosting;
 /// runs no frames; it wakes ten times a second to notice the focus, a close or a stop signal, and
 /// redraws the still picture twice a second, or at once when resized, while the window can be seen
 /// (a window system without a compositor would otherwise leave an uncovered window unpainted).
-/// Regaining the focus (or being restored) lets the sound and the world go on. Scripted runs never pause.
+/// Regaining the focus (or being restored) lets the sound and the world go on. Scripted runs never
+/// pause, nor does a window whose settings turn the pause off.
 /// </summary>
 public sealed partial class GameWindow
 {
@@ -26,6 +27,10 @@ public sealed partial class GameWindow
     /// <summary>Reads the window's focus; when it went away or came back, tells the world and the sound. True while away.</summary>
     internal bool CheckAway(World world)
     {
+        if (!_settings.PauseInBackground)
+        {
+            return false;
+        }
         if (!_away.Update(Focus.IsFocused, Focus.IsMinimized))
         {
             return _away.Away;

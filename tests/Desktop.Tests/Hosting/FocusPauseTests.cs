@@ -85,6 +85,27 @@ public class FocusPauseTests
         Assert.Equal(["play Music", "frame", "frame", "frame", "frame", "frame"], journal);
     }
 
+    [DisplayFact]
+    public void ThePlayLoop_WithThePauseTurnedOff_PlaysOnInTheBackground()
+    {
+        using var stop = StopSignals.Listen();
+        var journal = new List<string>();
+        var settings = TestWindow.Quiet;
+        settings.PauseInBackground = false;
+        // Focused once, then away for good: a window that paused would stop, at the script's end, before its fifth frame.
+        var focus = new ScriptedFocus([(true, false), (false, false)], () => stop.Request(PosixSignal.SIGINT));
+        using var window = TestWindow.Open(() => new GameWindow(settings, new(320, 480), NullLoggerFactory.Instance)
+        {
+            Focus = focus,
+            Sound = new RecordingAudio(journal),
+            Stop = stop,
+        });
+
+        window.Run(RunMode.Play, world => Recorder.Add(world, journal, music: true, stopAfter: () => stop.Request(PosixSignal.SIGINT)));
+
+        Assert.Equal(["play Music", "frame", "frame", "frame", "frame", "frame"], journal);
+    }
+
     /// <summary>Writes the frames and the application-pause hooks into the journal; plays a looping clip when it starts.</summary>
     private sealed class Recorder : Component, IUpdatable, IApplicationPauseHandler
     {
