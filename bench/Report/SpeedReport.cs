@@ -83,12 +83,14 @@ public sealed partial class SpeedReport
 
         int cores = Environment.ProcessorCount;
         bool parallel = SimulateHasJobs();
-        var oneJob = Repeat(() => Simulate(parallel ? ["--jobs", "1"] : []));
+        string[] oneSeed = ["--levels", "1-77", "--policy", "pulse", "--seed", "7"];
+        var oneJob = Repeat(() => Simulate([.. oneSeed, .. parallel ? new[] { "--jobs", "1" } : []]));
         rows.Add(("simulate, one job: game time / wall time", Factor(oneJob), $"levels 1-77, pulse, seed 7, median of {pairs}"));
         if (parallel)
         {
-            var allCores = Repeat(() => Simulate(["--jobs", Count(cores)]));
-            rows.Add(($"simulate, {cores} jobs: game time / wall time", Factor(allCores), $"levels 1-77, pulse, seed 7, median of {pairs}"));
+            // The level tool's kind of batch: each seed's whole sequence with the human-like player, one worker per core.
+            var allCores = Repeat(() => Simulate(["--levels", "1-77", "--policy", "human", "--seeds", "1-8", "--jobs", Count(cores)]));
+            rows.Add(($"simulate, seeds 1-8 on {cores} jobs: game time / wall time", Factor(allCores), $"levels 1-77, human (skilled), median of {pairs}"));
         }
         else
         {
@@ -145,9 +147,9 @@ public sealed partial class SpeedReport
     }
 
     /// <summary>Game seconds per wall second of one simulation, from the line it prints on standard error.</summary>
-    private double Simulate(string[] extra)
+    private double Simulate(string[] options)
     {
-        string[] arguments = ["simulate", "--levels", "1-77", "--policy", "pulse", "--seed", "7", .. extra];
+        string[] arguments = ["simulate", .. options];
         var run = ProcessRun.Start(_bladerow, arguments).Checked("bladerow " + string.Join(' ', arguments));
         var match = SimulatedLine().Match(run.Errors);
         double game = match.Success ? double.Parse(match.Groups["game"].Value, _invariant) : 0;
@@ -156,7 +158,7 @@ public sealed partial class SpeedReport
         {
             throw new InvalidOperationException($"simulate printed no time of play: {run.Errors.Trim()}");
         }
-        _progress.WriteLine(string.Create(_invariant, $"  simulate {string.Join(' ', extra)}: {game:F0} s of play in {wall:F3} s"));
+        _progress.WriteLine(string.Create(_invariant, $"  simulate {string.Join(' ', options)}: {game:F0} s of play in {wall:F3} s"));
         return game / wall;
     }
 
