@@ -77,7 +77,7 @@ public static class ReplayCommand
         {
             return loaded;
         }
-        var sink = new ErrorSink(errors);
+        var sink = new ErrorWriterSink(errors);
         var outcome = ReplayCheck.Run(script, output, world =>
         {
             world.Log.Sink = sink;
@@ -149,17 +149,6 @@ public static class ReplayCommand
         {
             log.LogError("{Message}", e.Message);
             return ExitCodes.WindowFailed;
-        }
-    }
-
-    private sealed class ErrorSink(TextWriter errors) : ILogSink
-    {
-        public void Write(Engine.Diagnostics.LogLevel level, string message)
-        {
-            if (level >= Engine.Diagnostics.LogLevel.Warning)
-            {
-                errors.WriteLine(message);
-            }
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Hosting;
+using Bladerow.Desktop.Logging;
 using Bladerow.Desktop.Services;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.Diagnostics;
@@ -128,7 +129,7 @@ public static class SimulateCommand
             return ExitCodes.Usage;
         }
 
-        var sink = new ErrorWriterSink(errors, LogLevel.Warning);
+        var sink = new ErrorWriterSink(errors);
         SqliteKeyValueStore? store = null;
         DataFolderLock? folderLock = null;
         try
@@ -446,17 +447,6 @@ public static class SimulateCommand
                 errors.WriteLine(line);
             }
             _released = true;
-        }
-    }
-
-    private sealed class ErrorWriterSink(TextWriter errors, LogLevel least) : ILogSink
-    {
-        public void Write(LogLevel level, string message)
-        {
-            if (level >= least)
-            {
-                errors.WriteLine(message);
-            }
         }
     }
 }
