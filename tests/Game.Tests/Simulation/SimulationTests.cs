@@ -98,14 +98,16 @@ public class SimulationTests
     [Fact]
     public void TheFeedbackLayer_ChangesNoLine()
     {
+        // The playthroughs win, so every moment the feedback answers comes up: hits, level ups, near passes, the end battle.
         var without = new List<string>();
-        SimulationRunner.Boot("pulse", 7).Run(1, 6, 7, r => without.Add(r.ToJson()));
+        SimulationRunner.Boot("script", 7).Run(1, 6, 7, r => without.Add(r.ToJson()));
         var with = new List<string>();
-        var runner = SimulationRunner.Boot("pulse", 7, feedback: true);
+        var runner = SimulationRunner.Boot("script", 7, feedback: true);
         Assert.NotNull(runner.Game.World.Scenes.ActiveScene.Find(Bladerow.Game.Presentation.FeedbackLayer.NodeName));
         runner.Run(1, 6, 7, r => with.Add(r.ToJson()));
 
         Assert.Equal(without, with);
+        Assert.All(with, line => Assert.Contains("\"result\":\"won\"", line, StringComparison.Ordinal));
     }
 
     [Fact]
