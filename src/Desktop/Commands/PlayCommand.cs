@@ -219,22 +219,34 @@ public static class PlayCommand
         {
             // A person's window opens where it last closed; the demo, which holds no lock on the
             // folder, and the scripted runs leave the remembered placement alone.
-            using var window = new GameWindow(settings, size, logging)
+            SqliteKeyValueStore? store = null;
+            int code;
+            using (var window = new GameWindow(settings, size, logging)
             {
                 Stop = stop,
                 PlacementFolder = mode.Scripted || settings.Demo ? null : dataFolder,
                 KeepSize = AppConfiguration.GivenForThisRun(configuration, "Desktop:Window"),
-            };
-            window.Overlays.Add(new DemoOverlay());
-            window.Overlays.Add(new InterfaceOverlay());
-            return window.Run(mode, world =>
+            })
             {
-                WorldBoot.Build(world, boot);
-                if (replays.Writes)
+                window.Overlays.Add(new DemoOverlay());
+                window.Overlays.Add(new InterfaceOverlay());
+                code = window.Run(mode, world =>
                 {
-                    replays.Attach(world);
-                }
-            });
+                    WorldBoot.Build(world, boot);
+                    store = world.Store as SqliteKeyValueStore;
+                    if (replays.Writes)
+                    {
+                        replays.Attach(world);
+                    }
+                });
+            }
+            // Closing the window closed the store: what the disk still refused then is lost.
+            if (store is { UnsavedAtClose: > 0 } lost)
+            {
+                Console.Error.WriteLine(SimulateCommand.NotSavedLine(lost));
+                return ExitCodes.NotSaved;
+            }
+            return code;
         }
         catch (WindowStartException e)
         {

@@ -181,19 +181,30 @@ public static class SimulateCommand
                     }
                 });
             }
+            int code = ExitCodes.Ok;
             if (done.Stopped && stop != null)
             {
                 errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulate stopped by {stop.SignalName} after {done.Levels} of {(long)(request.LastLevel - request.FirstLevel + 1) * request.SeedCount} levels; the saved game keeps what they made."));
-                return stop.ExitCode;
+                code = stop.ExitCode;
             }
-            double wall = clock.Elapsed.TotalSeconds;
-            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {done.Levels} levels ({done.GameSeconds:0} s of play) in {wall:0.000} s, {done.GameSeconds / Math.Max(wall, 1e-9):0}x real time"));
-            if (done.Contained > 0)
+            else
             {
-                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{done.Contained} exceptions of the game's callbacks were contained during the run (logged above); the results may not be what the game would give."));
-                return ExitCodes.ContainedErrors;
+                double wall = clock.Elapsed.TotalSeconds;
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {done.Levels} levels ({done.GameSeconds:0} s of play) in {wall:0.000} s, {done.GameSeconds / Math.Max(wall, 1e-9):0}x real time"));
+                if (done.Contained > 0)
+                {
+                    errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{done.Contained} exceptions of the game's callbacks were contained during the run (logged above); the results may not be what the game would give."));
+                    code = ExitCodes.ContainedErrors;
+                }
             }
-            return ExitCodes.Ok;
+            // The results are kept only once the store has closed: a disk that still refuses them then costs them.
+            store?.Dispose();
+            if (store is { UnsavedAtClose: > 0 } lost)
+            {
+                errors.WriteLine(NotSavedLine(lost));
+                return ExitCodes.NotSaved;
+            }
+            return code;
         }
         finally
         {
@@ -201,6 +212,11 @@ public static class SimulateCommand
             folderLock?.Dispose();
         }
     }
+
+    /// <summary>The last line of a run whose results the saved game could not take.</summary>
+    public static string NotSavedLine(SqliteKeyValueStore store) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"results not saved: the saved game {store.FilePath} could not take {store.UnsavedAtClose} values of this run (the disk is full or failing); make room and play again.");
 
     /// <summary>The options that make a worker play <paramref name="part"/> by itself.</summary>
     public static IReadOnlyList<string> WorkerArguments(SimulationRequest part)

@@ -11,6 +11,12 @@ public sealed partial class SqliteKeyValueStore
     private const int ApplicationId = 0x426C4472;
     private const int FormatVersion = 1;
 
+    /// <summary>Pages of write-ahead log after which a commit folds the log into the file.</summary>
+    public const int LogCheckpointPages = 32;
+
+    /// <summary>Bytes the write-ahead log is cut back to when it starts over after a fold.</summary>
+    public const long LogSizeLimit = 128 * 1024;
+
     private static readonly string[] _columns = ["key", "kind", "value"];
     private static readonly string[] _companionSuffixes = ["-wal", "-shm", "-journal"];
 
@@ -143,6 +149,11 @@ public sealed partial class SqliteKeyValueStore
         Execute(connection, "PRAGMA journal_mode = WAL");
         // FULL syncs the log on every commit: a returned write survives a power cut, not only a kill.
         Execute(connection, "PRAGMA synchronous = FULL");
+        // The log stays small: folded into the file every LogCheckpointPages pages, and cut back to
+        // LogSizeLimit bytes when it starts over. SQLite's own default (4 MB before the first fold)
+        // fills a small disk with the log alone, and nothing would shrink it again.
+        Execute(connection, string.Create(CultureInfo.InvariantCulture, $"PRAGMA wal_autocheckpoint = {LogCheckpointPages}"));
+        Execute(connection, string.Create(CultureInfo.InvariantCulture, $"PRAGMA journal_size_limit = {LogSizeLimit}"));
         var ready = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture) == ApplicationId
             && Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture) == FormatVersion
             && Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), CultureInfo.InvariantCulture) == 1;
