@@ -46,6 +46,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        Sends = new OutsideSends(this);
         _current = this;
     }
 
@@ -89,6 +90,9 @@ public sealed class World
 
     /// <summary>Clients of the outside services (ads, analytics, remote config, consent, Java).</summary>
     public ServiceClients Services { get; } = new();
+
+    /// <summary>Sends to the outside services, held back while a result commits.</summary>
+    public OutsideSends Sends { get; }
 
     /// <summary>Frames per second the host should aim for; -1 leaves it to the host.</summary>
     public int TargetFrameRate { get; set; } = -1;

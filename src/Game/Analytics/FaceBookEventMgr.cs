@@ -18,7 +18,7 @@ public sealed class FaceBookEventMgr
     {
         if (Client.IsInitialized)
         {
-            Client.LogAppEvent(name);
+            Sends.Send(static a => a.Client.LogAppEvent(a.Name), (Client, Name: name));
         }
     }
 
@@ -26,7 +26,7 @@ public sealed class FaceBookEventMgr
     {
         if (Client.IsInitialized)
         {
-            Client.LogAppEvent(name, value);
+            Sends.Send(static a => a.Client.LogAppEvent(a.Name, a.Value), (Client, Name: name, Value: value));
         }
     }
 
@@ -52,4 +52,6 @@ public sealed class FaceBookEventMgr
     }
 
     private static IFacebookClient Client => World.Current.Services.Facebook;
+
+    private static OutsideSends Sends => World.Current.Sends;
 }
