@@ -161,7 +161,7 @@ public static class SimulateCommand
             if (jobs > 1 && request.SeedCount > 1)
             {
                 var command = worker ?? WorkerProcesses.Command.ThisProgram();
-                done = SimulationBatch.RunInWorkers(request, jobs, part => command.Start(["simulate", .. WorkerArguments(part)]), output);
+                done = SimulationBatch.RunInWorkers(request, jobs, part => command.Start(["simulate", .. WorkerArguments(part)]), output, stop?.Token ?? default, p => WorkerBond.Halt(p, stop));
             }
             else
             {

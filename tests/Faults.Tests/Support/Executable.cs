@@ -43,12 +43,19 @@ public static class Executable
     /// It starts with SIGINT at its default action: a process started in the background of a shell
     /// inherits SIGINT ignored, and a runtime keeps an ignored signal ignored.
     /// </summary>
-    public static RunningBladerow Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <remarks>With <paramref name="ownGroup"/> it leads a process group of its own (as a command run from a terminal does), for signals to the whole group.</remarks>
+    public static RunningBladerow Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool ownGroup = false)
     {
         var start = StartInfo(args, environment, null, null);
         start.ArgumentList.Insert(0, start.FileName);
         start.ArgumentList.Insert(0, "--default-signal=INT");
         start.FileName = "env";
+        if (ownGroup)
+        {
+            // setsid execs in place (the process is no group leader), so the id stays the game's.
+            start.ArgumentList.Insert(0, "env");
+            start.FileName = "setsid";
+        }
         return new RunningBladerow(Process.Start(start)!);
     }
 
