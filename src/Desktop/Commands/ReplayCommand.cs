@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Bladerow.Engine.Assets;
 using System.Globalization;
 using Bladerow.Desktop.Boot;
 using Bladerow.Desktop.Configuration;
@@ -47,10 +48,15 @@ public static class ReplayCommand
     public static int TryLoad(string path, TextWriter errors, out FingerScript script)
     {
         script = null!;
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = BoundedFile.ReadAllBytes(path, FingerScript.MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            errors.WriteLine($"The replay {SettingsCheck.OneLine(e.Message)} It cannot be replayed.");
+            return ExitCodes.ReplayRefused;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -59,7 +65,7 @@ public static class ReplayCommand
         }
         try
         {
-            script = FingerScript.Parse(text, path);
+            script = FingerScript.Parse(bytes, path);
         }
         catch (FormatException e)
         {

@@ -20,13 +20,18 @@ public static class AppConfiguration
     public static IConfigurationRoot Build(IReadOnlyDictionary<string, string?> commandLine, string? baseDirectory = null)
     {
         var dir = baseDirectory ?? AppContext.BaseDirectory;
-        var builder = new ConfigurationBuilder()
-            .SetBasePath(dir)
-            .AddJsonFile(FileName, optional: true, reloadOnChange: false)
-            .AddEnvironmentVariables(EnvironmentPrefix)
-            .AddInMemoryCollection(commandLine);
+        var file = Path.Combine(dir, FileName);
+        var builder = new ConfigurationBuilder().SetBasePath(dir);
         try
         {
+            // Tried within its cap first, so a settings file that is a device, a pipe or huge costs one line.
+            if (File.Exists(file))
+            {
+                Engine.Assets.BoundedFile.ReadAllBytes(file, Engine.Assets.BoundedFile.SettingsBytes);
+            }
+            builder.AddJsonFile(FileName, optional: true, reloadOnChange: false)
+                .AddEnvironmentVariables(EnvironmentPrefix)
+                .AddInMemoryCollection(commandLine);
             return builder.Build();
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
@@ -36,7 +41,7 @@ public static class AppConfiguration
             {
                 reason = reason.InnerException;
             }
-            throw new SettingsException($"The settings file {Path.Combine(dir, FileName)} cannot be read: {SettingsCheck.OneLine(reason.Message)}", e);
+            throw new SettingsException($"The settings file {file} cannot be read: {SettingsCheck.OneLine(reason.Message)}", e);
         }
     }
 

@@ -18,9 +18,9 @@ public static class Executable
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "bladerow.dll");
 
     /// <summary>Runs bladerow (the one beside the tests, or <paramref name="executable"/>, a copy of it) to its end.</summary>
-    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null, string? executable = null)
+    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null, string? executable = null, string? host = null)
     {
-        var start = StartInfo(args, environment, workingDirectory, executable);
+        var start = StartInfo(args, environment, workingDirectory, executable, host);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -33,6 +33,29 @@ public static class Executable
     }
 
     public static RunResult Run(params string[] args) => Run((IEnumerable<string>)args);
+
+    /// <summary>
+    /// Runs bladerow (or <paramref name="executable"/>) under GNU time, which reads the child's peak
+    /// resident set from the kernel when it ends; the peak in megabytes with the result. No memory
+    /// limit is set: the runtime does not start under an address-space limit.
+    /// </summary>
+    public static (RunResult Run, double PeakMegabytes) RunMeasured(IEnumerable<string> args, string? executable = null)
+    {
+        Assert.True(File.Exists(TimeTool), $"Needs GNU time at {TimeTool} (the Debian package time; .ci/run installs it).");
+        var report = Path.Combine(Path.GetTempPath(), "bladerow-peak-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = Run(["-f", "%M", "-o", report, "dotnet", executable ?? ExecutablePath, .. args], null, null, null, null, TimeTool);
+            var kilobytes = File.ReadAllLines(report).Last(l => l.Trim().Length > 0 && char.IsAsciiDigit(l.Trim()[0]));
+            return (run, double.Parse(kilobytes, System.Globalization.CultureInfo.InvariantCulture) / 1024);
+        }
+        finally
+        {
+            File.Delete(report);
+        }
+    }
+
+    private const string TimeTool = "/usr/bin/time";
 
     /// <summary>Runs another build of the executable (a copy with other content or settings) to its end.</summary>
     public static RunResult RunFile(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
@@ -59,16 +82,19 @@ public static class Executable
         return new RunningBladerow(Process.Start(start)!);
     }
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, string? executable)
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, string? executable, string? host = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(host ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(executable ?? ExecutablePath);
+        if (host == null)
+        {
+            start.ArgumentList.Add(executable ?? ExecutablePath);
+        }
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
