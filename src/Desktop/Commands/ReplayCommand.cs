@@ -1,10 +1,10 @@
 using System.CommandLine;
-using Bladerow.Engine.Assets;
 using System.Globalization;
 using Bladerow.Desktop.Boot;
 using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Hosting;
 using Bladerow.Desktop.Logging;
+using Bladerow.Engine.Assets;
 using Bladerow.Engine.Diagnostics;
 using Bladerow.Game;
 using Bladerow.Game.Simulation;
