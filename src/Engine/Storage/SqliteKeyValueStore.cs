@@ -56,6 +56,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private readonly long _killAfterCommits;
     private long _commits;
+    private int _commitsSinceFold;
     private bool _disposed;
 
     private SqliteKeyValueStore(SqliteConnection connection, string? filePath, EngineLog log)
@@ -469,9 +470,10 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>
-    /// Copies the log's pages into the file and cuts the log to nothing. The file already holds room
-    /// for most of them, so this frees far more than it takes; a disk that cannot take even that
-    /// leaves everything as it was.
+    /// Copies the log's pages into the file and cuts the log to nothing, then starts the new log with
+    /// the page of the save's identity (<see cref="StoreIdName"/>), so any log this store leaves
+    /// behind names the save it belongs to. The file already holds room for most pages, so this frees
+    /// far more than it takes; a disk that cannot take even that leaves everything as it was.
     /// </summary>
     private void ShrinkLog()
     {
@@ -479,9 +481,12 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             return;
         }
+        _commitsSinceFold = 0;
         try
         {
             Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            // A changed value, so SQLite writes the page (it skips a write that changes no byte).
+            Execute(_connection, $"UPDATE {InfoTable} SET value = value + 1 WHERE name = '{LogStartsName}'");
         }
         catch (SqliteException)
         {
@@ -523,6 +528,10 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private void Committed()
     {
+        if (++_commitsSinceFold >= LogCommitsPerFold)
+        {
+            ShrinkLog();
+        }
         if (++_commits == _killAfterCommits)
         {
             // The test hook of the class summary: die as a kill -9 would, with nothing flushed or closed.
