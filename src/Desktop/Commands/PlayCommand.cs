@@ -162,10 +162,10 @@ public static class PlayCommand
         }
 
         // The windowing layer crashes the process when it finds no usable display, so this comes before any native call.
-        if (!DisplayCheck.HasDisplay(out var message))
+        if (!DisplayCheck.HasDisplay(out var message, out int displayExit))
         {
             Console.Error.WriteLine(message);
-            return ExitCodes.NoDisplay;
+            return displayExit;
         }
         if (mode.ScreenshotPath != null)
         {

@@ -129,10 +129,10 @@ public static class ReplayCommand
             throw AppConfiguration.Refuse(configuration, "Desktop:Window", settings.Window, problem);
         }
         SettingsCheck.CheckLogLevels(configuration);
-        if (!DisplayCheck.HasDisplay(out var message))
+        if (!DisplayCheck.HasDisplay(out var message, out int displayExit))
         {
             Console.Error.WriteLine(message);
-            return ExitCodes.NoDisplay;
+            return displayExit;
         }
         using var logging = LoggingSetup.Create(configuration);
         var log = logging.CreateLogger("Bladerow");
