@@ -35,6 +35,22 @@ public sealed class LockTests
     }
 
     [Fact]
+    public void ALockPathThatIsAFolder_FailsClosed_InOneLineNamingIt()
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.File("bladerow.lock"));
+
+        var runs = Enumerable.Range(0, 2).AsParallel().Select(_ => Executable.Run("simulate", "--levels", "1-1", "--policy", "release", "--data-dir", data.Path)).ToList();
+
+        Assert.All(runs, run =>
+        {
+            Assert.Equal(5, run.ExitCode);
+            Assert.Contains("bladerow.lock', is a folder", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+        });
+        Assert.False(File.Exists(data.File("store.db")));
+    }
+
+    [Fact]
     public void ASimulationWithoutADataFolder_TakesNoLock_SoItRunsBesideAGameOnTheDefaultFolder()
     {
         using var home = new TempFolder();

@@ -74,6 +74,14 @@ public static class SimulateCommand
         HelpName = "FILE",
     };
 
+    private static readonly Option<bool> _yes = new("--yes")
+    {
+        Description = $"Play a batch of more than {MaxLevelsUnasked} levels all the same.",
+    };
+
+    /// <summary>The most levels a batch plays without --yes: about three hours of a machine's cores.</summary>
+    public const long MaxLevelsUnasked = 1_000_000;
+
     /// <summary>The options as given; null where one was left out.</summary>
     public sealed record Arguments(
         string Levels = "1-77",
@@ -85,12 +93,13 @@ public static class SimulateCommand
         int? Fps = null,
         string? Content = null,
         string? DataDir = null,
-        string? Record = null);
+        string? Record = null,
+        bool Yes = false);
 
     public static Command Build(StopSignals? stop = null)
     {
         var command = new Command("simulate", "Play levels headless with a scripted finger and print the results as JSON lines.");
-        foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir, _record })
+        foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir, _record, _yes })
         {
             command.Options.Add(option);
         }
@@ -105,7 +114,8 @@ public static class SimulateCommand
                 parse.GetValue(_fps),
                 parse.GetValue(_content),
                 parse.GetValue(_dataDir),
-                parse.GetValue(_record)),
+                parse.GetValue(_record),
+                parse.GetValue(_yes)),
             Console.Out,
             Console.Error,
             stop: stop));
@@ -127,6 +137,11 @@ public static class SimulateCommand
         {
             errors.WriteLine(problem);
             return ExitCodes.Usage;
+        }
+        if (jobs > Environment.ProcessorCount && request.SeedCount > 1)
+        {
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"--jobs {jobs} is more than this machine's {Environment.ProcessorCount} cores: capped at {Environment.ProcessorCount}."));
+            jobs = Environment.ProcessorCount;
         }
 
         var sink = new ErrorWriterSink(errors);
@@ -285,6 +300,20 @@ public static class SimulateCommand
         if (jobs < 1)
         {
             return $"--jobs is '{jobs}': it must be a whole number of at least 1.";
+        }
+        // Counted without overflow: the whole range of seeds holds 2^64 of them.
+        var seedCount = (UInt128)(lastSeed - firstSeed) + 1;
+        if (TryParseRange(args.Levels, out int rowsFirst, out int rowsLast))
+        {
+            var levelCount = seedCount * (UInt128)(rowsLast - rowsFirst + 1);
+            if (levelCount > MaxLevelsUnasked && !args.Yes)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"--seeds {firstSeed}-{lastSeed} with --levels {args.Levels} plays {levelCount} levels, more than {MaxLevelsUnasked}: give --yes to play them all, or fewer seeds.");
+            }
+        }
+        if (seedCount > int.MaxValue)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"--seeds {firstSeed}-{lastSeed} holds {seedCount} seeds; a batch plays at most {int.MaxValue}.");
         }
         float frameSeconds = SimulationRunner.FrameSeconds;
         if (args.Fps != null)
