@@ -76,6 +76,38 @@ public sealed class BoundedInputTests
         Assert.True(peak <= MemoryCap, $"peak resident set {peak:0} MB");
     }
 
+    public static TheoryData<string, string> Resigned => new()
+    {
+        { "level 78", "its level 1 plays level row 78, which this game does not have (the rows go from 1 to 77)." },
+        { "a stored level of 0", "its level 1 starts on a stored level of 0, a row this game does not have (the rows go from 1 to 77)." },
+        { "a best sword of 999", "its level 1 starts on a best sword of 999, outside 1 to 85." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Resigned))]
+    public void AReplayEditedAndSignedAgain_WithALevelOrRecordTheGameCannotSetUp_IsRefusedInOneLine(string edit, string says)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("bot.json");
+        Assert.Equal(0, Executable.Run("simulate", "--levels", "1-1", "--policy", "hold", "--record", path).ExitCode);
+        var script = Bladerow.Game.Simulation.FingerScript.Load(path);
+        var level = script.Levels[0];
+        var start = edit switch
+        {
+            "a stored level of 0" => level.Start with { CurrentLevel = 0 },
+            "a best sword of 999" => level.Start with { WeaponHighest = 999 },
+            _ => level.Start,
+        };
+        level = new Bladerow.Game.Simulation.FingerLevel(edit == "level 78" ? 78 : level.Level, start, level.Presses, level.Result) { Replay = level.Replay };
+        new Bladerow.Game.Simulation.FingerScript(script.Clock, script.FrameSeconds, script.Seed, [level], script.GameVersion).Save(path);
+
+        var run = Executable.Run("replay", path, "--check");
+
+        Assert.Equal(8, run.ExitCode);
+        Assert.EndsWith(says, Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+        Assert.Equal("", run.Stdout);
+    }
+
     public static TheoryData<string> Files => ["appsettings.json", "resources/Data/ObsFroms.json"];
 
     [Theory]
