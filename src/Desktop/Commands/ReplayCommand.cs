@@ -41,7 +41,7 @@ public static class ReplayCommand
         command.Arguments.Add(_file);
         command.Options.Add(_check);
         command.SetAction(parse => parse.GetValue(_check)
-            ? Check(parse.GetValue(_file)!, Console.Out, Console.Error, stop)
+            ? AppConfiguration.CheckForHeadlessThen(() => Check(parse.GetValue(_file)!, Console.Out, Console.Error, stop))
             : Play(parse.GetValue(_file)!, stop));
         return command;
     }

@@ -103,7 +103,7 @@ public static class SimulateCommand
         {
             command.Options.Add(option);
         }
-        command.SetAction(parse => Run(
+        command.SetAction(parse => AppConfiguration.CheckForHeadlessThen(() => Run(
             new Arguments(
                 parse.GetValue(_levels)!,
                 parse.GetValue(_policy)!,
@@ -118,7 +118,7 @@ public static class SimulateCommand
                 parse.GetValue(_yes)),
             Console.Out,
             Console.Error,
-            stop: stop));
+            stop: stop)));
         return command;
     }
 

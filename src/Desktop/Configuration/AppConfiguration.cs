@@ -45,6 +45,25 @@ public static class AppConfiguration
         }
     }
 
+    /// <summary>
+    /// For the headless commands: reads and checks the same settings the window checks (they play
+    /// the same game), so a bad one is refused in one line there too rather than passing unseen.
+    /// </summary>
+    public static void CheckForHeadless()
+    {
+        var configuration = Build(new Dictionary<string, string?>());
+        Desktop(configuration);
+        Services(configuration);
+        SettingsCheck.CheckLogLevels(configuration);
+    }
+
+    /// <summary>Runs <paramref name="command"/> once <see cref="CheckForHeadless"/> has passed.</summary>
+    public static int CheckForHeadlessThen(Func<int> command)
+    {
+        CheckForHeadless();
+        return command();
+    }
+
     public static DesktopSettings Desktop(IConfiguration configuration) =>
         SettingsCheck.Bind(configuration, "Desktop", new DesktopSettings());
 

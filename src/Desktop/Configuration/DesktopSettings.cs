@@ -20,6 +20,7 @@ public sealed class DesktopSettings
     public bool Sound { get; set; } = true;
 
     /// <summary>Volume of the sound effects, 0 to 1 (the music keeps its own level under them).</summary>
+    [System.ComponentModel.DataAnnotations.Range(0.0, 1.0)]
     public float EffectsVolume { get; set; } = 1f;
 
     /// <summary>Detail of the native library's own log: "None", "Error", "Warning", "Info" or "Debug".</summary>
