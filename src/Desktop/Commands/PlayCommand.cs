@@ -184,6 +184,14 @@ public static class PlayCommand
             return ExitCodes.AlreadyRunning;
         }
 
+        // One process per replay file, as per data folder: a second session would write over the first one's runs.
+        using var recordLock = record == null ? null : RecordLock.TryAcquire(record, out busy);
+        if (record != null && recordLock == null)
+        {
+            Console.Error.WriteLine(busy);
+            return ExitCodes.AlreadyRunning;
+        }
+
         using var logging = LoggingSetup.Create(configuration);
         var log = logging.CreateLogger("Bladerow");
         // A person's sessions keep their last runs; a scripted run or the demo keeps one only when --record asks.

@@ -83,7 +83,7 @@ public sealed class DataFolderLock : IDisposable
     /// ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION; on Unix the runtime's flock fails with
     /// EWOULDBLOCK (11 on Linux, 35 on the BSDs and macOS).
     /// </summary>
-    private static bool IsHeldElsewhere(IOException e)
+    public static bool IsHeldElsewhere(IOException e)
     {
         if (e is FileNotFoundException or DirectoryNotFoundException or PathTooLongException)
         {
