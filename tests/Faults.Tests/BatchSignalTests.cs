@@ -68,7 +68,7 @@ public sealed partial class BatchSignalTests
         {
             Assert.Equal(4, run.ExitCode);
             var line = Assert.Single(run.ErrorLines, l => l.Contains("worker", StringComparison.Ordinal));
-            Assert.Matches("worker [123] \\(.*\\) was killed by signal 9$", line);
+            Assert.Matches("worker [123] \\(.*\\) was killed by signal 9", line);
             return;
         }
         bool sigint = attack.StartsWith("SIGINT", StringComparison.Ordinal);

@@ -10,7 +10,8 @@ namespace Bladerow.Engine.Services;
 /// the order it was asked for, in the same frame, each call with the values it had at its place. A
 /// client that throws then can no longer roll back the result: the sends after it still go, and the
 /// first failure is contained once by the world's frame loop rules (<see cref="ContainedErrors"/>).
-/// Outside a batch a send goes at once. The sinks of the game's analytics call <see cref="Send{T}"/>;
+/// Outside a batch a send goes at once, and a client that throws there is contained the same way,
+/// so it costs its event and not the flow that sent it. The sinks of the game's analytics call <see cref="Send{T}"/>;
 /// main thread only.
 /// </summary>
 public sealed class OutsideSends
@@ -62,7 +63,14 @@ public sealed class OutsideSends
         ArgumentNullException.ThrowIfNull(send);
         if (_depth == 0)
         {
-            send(argument);
+            try
+            {
+                send(argument);
+            }
+            catch (Exception e) when (_world.Errors.Contain(e, send, "send"))
+            {
+                // A failing client costs its event, never the caller's flow (a scene load, a screen).
+            }
             return;
         }
         _waiting.Add(() => send(argument));
