@@ -7,7 +7,10 @@ namespace Bladerow.Engine.Audio;
 /// at <see cref="SampleRate"/>, for a device to take. Music sits <see cref="MusicUnderEffectsDb"/>
 /// under the effects and can be ducked under a big moment; each bus has a volume of its own. At
 /// most <see cref="MaxVoices"/> voices sound at once (<see cref="MaxVoicesPerClip"/> of one clip):
-/// a new one takes the place of the oldest effect. The sum passes a headroom gain and a peak
+/// a new one takes the place of the oldest effect. A clip asked for again at the same pitch within
+/// <see cref="MergeSeconds"/> of its start is the same sound: it plays once, at the louder of the
+/// two volumes, rather than twice in phase (four swords knocked off in one frame would otherwise
+/// sound 12 dB louder than one). The sum passes a headroom gain and a peak
 /// limiter, so what comes out never goes past <see cref="Ceiling"/>, however much plays at once.
 /// Stopped and displaced voices fade out over a few milliseconds instead of clicking. Main thread
 /// only; nothing is allocated per voice or per block once a clip is loaded.
@@ -26,7 +29,11 @@ public sealed class AudioMixer : IAudioBackend
     /// <summary>The gain on the sum before the limiter (about -3 dB), so one loud effect over the music passes untouched.</summary>
     public const float Headroom = 0.7f;
 
-    public const float MusicUnderEffectsDb = 8f;
+    /// <summary>The music's place under the effects before the game's levels: on the screens; a run takes it 6 dB further down.</summary>
+    public const float MusicUnderEffectsDb = 6f;
+
+    /// <summary>Starts of one clip at one pitch closer together than this are heard as one.</summary>
+    public const float MergeSeconds = 0.03f;
 
     /// <summary>Samples mixed in one go; longer requests are done in blocks of this size.</summary>
     public const int BlockSize = 512;
@@ -151,8 +158,16 @@ public sealed class AudioMixer : IAudioBackend
         {
             return 0;
         }
+        pitch = float.IsFinite(pitch) ? Math.Clamp(pitch, AudioSource.MinPitch, AudioSource.MaxPitch) : 1f;
+        double step = pitch * samples.Rate / (double)SampleRate;
         if (!loop)
         {
+            int same = JustStarted(samples, step);
+            if (same >= 0)
+            {
+                _slots[same].Volume = Math.Max(_slots[same].Volume, Math.Clamp(volume, 0f, 1f));
+                return _slots[same].Id;
+            }
             MakeRoomForClip(samples);
         }
         if (ActiveVoices >= MaxVoices && !FadeOldest(AudioBus.Effects) && !FadeOldest(AudioBus.Music))
@@ -160,7 +175,6 @@ public sealed class AudioMixer : IAudioBackend
             return 0;
         }
         int slot = FreeSlot();
-        pitch = float.IsFinite(pitch) ? Math.Clamp(pitch, AudioSource.MinPitch, AudioSource.MaxPitch) : 1f;
         int id = ++_nextVoice;
         if (id <= 0)
         {
@@ -170,7 +184,7 @@ public sealed class AudioMixer : IAudioBackend
         {
             Id = id,
             Clip = samples,
-            Step = pitch * samples.Rate / (double)SampleRate,
+            Step = step,
             Volume = Math.Clamp(volume, 0f, 1f),
             Bus = bus,
             Loop = loop,
@@ -341,6 +355,21 @@ public sealed class AudioMixer : IAudioBackend
             }
         }
         v.Position = position;
+    }
+
+    /// <summary>The slot of a voice of <paramref name="clip"/> at <paramref name="step"/> that began less than <see cref="MergeSeconds"/> ago; -1 when there is none.</summary>
+    private int JustStarted(ClipSamples clip, double step)
+    {
+        // A voice's position counts the clip's samples: it moves on by step each mixed sample.
+        double window = MergeSeconds * SampleRate * step;
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            if (_slots[i].Id != 0 && ReferenceEquals(_slots[i].Clip, clip) && !_slots[i].Loop && _slots[i].Step == step && _slots[i].Position < window)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     /// <summary>A clip already sounding <see cref="MaxVoicesPerClip"/> times gives up its oldest voice.</summary>

@@ -14,6 +14,9 @@ namespace Bladerow.Game.Presentation;
 /// node that survives scene changes; a new world gets a new manager. A clip name the folder does not
 /// hold stops the call at the lookup with one error line per name, and nothing plays: a missing
 /// sound never stops the game.
+/// Beyond the switches, the presentation steers two things here: which of the play tracks
+/// (<see cref="SoundNames.PlayTracks"/>) the runs hear, taking turns within each look of the
+/// world, and the music's level, lower during a run than on the screens.
 /// </summary>
 public sealed class MusicManager
 {
@@ -22,7 +25,15 @@ public sealed class MusicManager
 
     private static MusicManager? _music;
     private readonly World _world;
+    /// <summary>The music's level during a run against the screens': 6 dB lower, under the run's sounds.</summary>
+    public const float RunMusicLevel = 0.5f;
+
+    public const float RunLevelSeconds = 0.6f;
+    public const float ScreensLevelSeconds = 1.5f;
+
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private int _look = -1;
+    private int _turn;
 
     private MusicManager(World world, Node control, AudioSource music, AudioSource shot)
     {
@@ -43,6 +54,67 @@ public sealed class MusicManager
 
     /// <summary>Every clip of "Music", by name.</summary>
     public Dictionary<string, AudioClip> AllMusic { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The play track the runs hear now ("BGM", the start screen's, until the turns begin).</summary>
+    public string PlayTrack { get; private set; } = SoundNames.Bgm;
+
+    /// <summary>
+    /// A new run is being set up in look <paramref name="look"/>: the first run of a look opens on
+    /// that look's own track, each further run in it takes the next track in turn, so no track
+    /// comes round much more often than the others however long a look lasts. A play track that
+    /// sounds now gives way to the new one at once; a result screen's theme is left to its screen.
+    /// </summary>
+    public void NextPlayTrack(int look)
+    {
+        var tracks = SoundNames.PlayTracks;
+        string previous = PlayTrack;
+        if (look != _look)
+        {
+            _look = look;
+            _turn = 0;
+        }
+        else
+        {
+            _turn++;
+        }
+        int n = tracks.Count;
+        string next = tracks[((look + _turn) % n + n) % n];
+        if (next == previous)
+        {
+            // Never the same track twice running, where a look begins on the one just heard.
+            _turn++;
+            next = tracks[((look + _turn) % n + n) % n];
+        }
+        PlayTrack = next;
+        if (MusicClip.Clip != null && IsPlayTrack(MusicClip.Clip.Name))
+        {
+            PlayBgMusic(PlayTrack);
+        }
+    }
+
+    /// <summary>Makes the run's play track the background (nothing changes when it already is).</summary>
+    public void PlayRunMusic() => PlayBgMusic(PlayTrack);
+
+    public static bool IsPlayTrack(string name)
+    {
+        foreach (var track in SoundNames.PlayTracks)
+        {
+            if (track == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Takes the music to its run level (<see cref="RunMusicLevel"/>) or back to the screens' (1),
+    /// gliding; it is the mix's level, apart from the track's volume and the listener's setting.
+    /// </summary>
+    public void SetRunLevel(bool inRun)
+    {
+        _world.Audio.SetBusLevel(AudioBus.Music, inRun ? RunMusicLevel : 1f, inRun ? RunLevelSeconds : ScreensLevelSeconds);
+    }
 
     /// <summary>The manager of the current world, made on first use: sources, clips, and the music switch applied.</summary>
     public static MusicManager Instance()

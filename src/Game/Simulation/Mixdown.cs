@@ -22,8 +22,8 @@ public sealed class Mixdown : IPlayEventListener, IDisposable
     public const string RunSection = "run";
     public const string ScreensSection = "screens";
 
-    /// <summary>The sounds a run repeats most, which must stand out of the music: the sword added, the near passes, the cut.</summary>
-    public static readonly IReadOnlyList<string> Foreground = [SoundNames.SwordAdd, SoundNames.NearNice, SoundNames.NearPerfect, SoundNames.EnemyCut];
+    /// <summary>The sounds a run repeats most, which must stand out of the music: the sword added, the near passes, the cuts (of a road enemy, of an end enemy).</summary>
+    public static readonly IReadOnlyList<string> Foreground = [SoundNames.SwordAdd, SoundNames.NearNice, SoundNames.NearPerfect, SoundNames.EnemyCut, SoundNames.EndCut];
 
     private bool _finished;
 

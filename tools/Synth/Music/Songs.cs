@@ -14,7 +14,7 @@ namespace Bladerow.Synth.Music;
 public static class Songs
 {
     public const double Bpm = 120;
-    
+
     // Chord roots for the bass (C3, G2, A2, F2) and the arpeggio's chord tones.
     private static readonly int[] _roots = [48, 43, 45, 41];
     private static readonly int[][] _chords = [[60, 64, 67, 72], [59, 62, 67, 71], [57, 60, 64, 69], [57, 60, 65, 69]];
