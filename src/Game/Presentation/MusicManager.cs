@@ -61,8 +61,8 @@ public sealed class MusicManager
     /// <summary>
     /// A new run is being set up in look <paramref name="look"/>: the first run of a look opens on
     /// that look's own track, each further run in it takes the next track in turn, so no track
-    /// comes round much more often than the others however long a look lasts. A play track that
-    /// sounds now gives way to the new one at once; a result screen's theme is left to its screen.
+    /// comes round much more often than the others however long a look lasts. Nothing changes what
+    /// sounds now: the new track comes in when a result screen goes or the run starts (<see cref="PlayRunMusic"/>).
     /// </summary>
     public void NextPlayTrack(int look)
     {
@@ -86,10 +86,6 @@ public sealed class MusicManager
             next = tracks[((look + _turn) % n + n) % n];
         }
         PlayTrack = next;
-        if (MusicClip.Clip != null && IsPlayTrack(MusicClip.Clip.Name))
-        {
-            PlayBgMusic(PlayTrack);
-        }
     }
 
     /// <summary>Makes the run's play track the background (nothing changes when it already is).</summary>
