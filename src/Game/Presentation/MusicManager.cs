@@ -61,12 +61,22 @@ public sealed class MusicManager
     /// <summary>
     /// A new run is being set up in look <paramref name="look"/>: the first run of a look opens on
     /// that look's own track, each further run in it takes the next track in turn, so no track
-    /// comes round much more often than the others however long a look lasts. Nothing changes what
+    /// comes round much more often than the others however long a look lasts; the session's first
+    /// run keeps "BGM", which the start screen plays. Nothing changes what
     /// sounds now: the new track comes in when a result screen goes or the run starts (<see cref="PlayRunMusic"/>).
     /// </summary>
     public void NextPlayTrack(int look)
     {
         var tracks = SoundNames.PlayTracks;
+        int n = tracks.Count;
+        if (_look < 0)
+        {
+            // The session's first run plays what the start screen already plays.
+            _look = look;
+            _turn = ((-look) % n + n) % n;
+            PlayTrack = SoundNames.Bgm;
+            return;
+        }
         string previous = PlayTrack;
         if (look != _look)
         {
@@ -77,7 +87,6 @@ public sealed class MusicManager
         {
             _turn++;
         }
-        int n = tracks.Count;
         string next = tracks[((look + _turn) % n + n) % n];
         if (next == previous)
         {

@@ -46,6 +46,8 @@ public class GameSoundsTests
         Pointer.Tap(host, ((UIStart)UIManager.UIs[UITagType.UIStart]).PlayBtn!);
         scene.Run();
         string firstTrack = audio.Music!;
+        Assert.Equal(SoundNames.Bgm, firstTrack);
+        Assert.Single(audio.Played, v => v.Loop && v.Bus == AudioBus.Music);
         scene.GrowTo(4);
         var added = audio.Shots(SoundNames.SwordAdd).Select(v => v.Pitch).ToList();
         Assert.Equal(4, added.Count);

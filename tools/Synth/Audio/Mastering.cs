@@ -3,7 +3,7 @@ namespace Bladerow.Synth.Audio;
 /// <summary>
 /// Brings every rendered sound to the same footing, so the mixer's bus levels decide the balance:
 /// loops to one overall loudness, one-shots to one short-term loudness (their loudest 50 ms), none
-/// above <see cref="PeakCap"/>. The game's mixer then puts the music 8 dB under the effects.
+/// above <see cref="PeakCap"/>. The game's mixer then puts the music 6 dB under the effects on the screens, 12 dB in a run.
 /// </summary>
 public static class Mastering
 {
