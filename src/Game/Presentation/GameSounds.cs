@@ -33,9 +33,6 @@ public sealed class GameSounds : Component, IPlayEventListener, IUpdatable
     /// <summary>The cheer sits this far under the win jingle's level.</summary>
     public const float CheerVolume = 0.5f;
 
-    /// <summary>How often the whoosh reads the record's switches again while it plays (real seconds).</summary>
-    private const float SwitchCheckSeconds = 0.5f;
-
     /// <summary>Pitches climb a semitone a step up to an octave.</summary>
     private const int MaxSemitones = 12;
 
@@ -49,7 +46,7 @@ public sealed class GameSounds : Component, IPlayEventListener, IUpdatable
     private float _whoosh;
 
     [NotCopied]
-    private float _switchCheckIn;
+    private bool _rowSpun;
 
     [NotCopied]
     private bool _soundsOn;
@@ -158,17 +155,18 @@ public sealed class GameSounds : Component, IPlayEventListener, IUpdatable
             return;
         }
         float dt = World.Time.UnscaledDeltaTime;
-        _switchCheckIn -= dt;
-        if (_switchCheckIn <= 0f)
+        var row = PlayerWeaponMgr.Instance;
+        bool spins = World.Time.TimeScale > 0f && row != null && row.Weapons.Count > 0 && PlayMgr.Instance?.GameState == GameState.Playing;
+        if (spins && !_rowSpun)
         {
-            // The record is read straight from the store: twice a second is enough for a switch.
-            _switchCheckIn = SwitchCheckSeconds;
+            // The record is read from the store as the row starts to spin, not every frame; the
+            // music switch, which the start screen applies to the music's source, is followed at once.
             var prefs = PlayerPrefsManager.Instance();
             _soundsOn = prefs.MusicSet == 1 && prefs.SoundSet == 1;
         }
-        var row = PlayerWeaponMgr.Instance;
-        bool spinning = _soundsOn && World.Time.TimeScale > 0f && row != null && PlayMgr.Instance?.GameState == GameState.Playing;
-        float target = spinning ? WhooshLevel(row!.Weapons.Count, row.WeaponMaxCount) : 0f;
+        _rowSpun = spins;
+        bool audible = spins && _soundsOn && MusicManager.Existing?.MusicClip.Enabled == true;
+        float target = audible ? WhooshLevel(row!.Weapons.Count, row.WeaponMaxCount) : 0f;
         _whoosh += (target - _whoosh) * (1f - MathF.Exp(-dt / WhooshGlideSeconds));
         if (target == 0f && _whoosh < 0.005f)
         {

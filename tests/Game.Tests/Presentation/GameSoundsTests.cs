@@ -148,7 +148,7 @@ public class GameSoundsTests
     [Theory]
     [InlineData("SoundSet")]
     [InlineData("MusicSet")]
-    public void WithASoundSwitchOff_NoEffectPlays_AndTheMusicIsNotDucked(string key)
+    public void WithASoundSwitchOff_NoEffectPlays_NorTheRowsWhoosh_AndTheMusicIsNotDucked(string key)
     {
         var audio = new RecordingAudio();
         var scene = Boot(prepare: w => w.Audio = audio);
@@ -159,7 +159,7 @@ public class GameSoundsTests
         Place("Obs_Block", Role.Position.X, 3f);
         scene.RunUntil(() => Controller.LeftHeart == 1, 1f);
 
-        Assert.DoesNotContain(audio.Played, v => !v.Loop);
+        Assert.DoesNotContain(audio.Played, v => !v.Loop || v.Clip == SoundNames.RowSpin);
         Assert.Empty(audio.Ducks);
     }
 }
