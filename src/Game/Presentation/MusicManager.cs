@@ -23,14 +23,14 @@ public sealed class MusicManager
     public const string Folder = "Music";
     public const string ControlName = "MusicControll";
 
-    private static MusicManager? _music;
-    private readonly World _world;
     /// <summary>The music's level during a run against the screens': 6 dB lower, under the run's sounds.</summary>
     public const float RunMusicLevel = 0.5f;
 
     public const float RunLevelSeconds = 0.6f;
     public const float ScreensLevelSeconds = 1.5f;
 
+    private static MusicManager? _music;
+    private readonly World _world;
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private int _look = -1;
     private int _turn;
@@ -61,9 +61,10 @@ public sealed class MusicManager
     /// <summary>
     /// A new run is being set up in look <paramref name="look"/>: the first run of a look opens on
     /// that look's own track, each further run in it takes the next track in turn, so no track
-    /// comes round much more often than the others however long a look lasts; the session's first
-    /// run keeps "BGM", which the start screen plays. Nothing changes what
-    /// sounds now: the new track comes in when a result screen goes or the run starts (<see cref="PlayRunMusic"/>).
+    /// comes round much more often than the others however long a look lasts, and never one twice
+    /// running; the session's first run keeps "BGM", which the start screen plays. Nothing changes
+    /// what sounds now: the new track comes in when a result screen goes or the run starts
+    /// (<see cref="PlayRunMusic"/>).
     /// </summary>
     public void NextPlayTrack(int look)
     {
