@@ -74,6 +74,12 @@ public static class SimulateCommand
         HelpName = "FILE",
     };
 
+    private static readonly Option<string> _mixdown = new("--mixdown")
+    {
+        Description = "Also write what the levels sound like to FILE (WAV, through the window's mixer and limiter) and print its levels on the error stream.",
+        HelpName = "FILE",
+    };
+
     private static readonly Option<bool> _yes = new("--yes")
     {
         Description = $"Play a batch of more than {MaxLevelsUnasked} levels all the same.",
@@ -94,12 +100,13 @@ public static class SimulateCommand
         string? Content = null,
         string? DataDir = null,
         string? Record = null,
+        string? Mixdown = null,
         bool Yes = false);
 
     public static Command Build(StopSignals? stop = null)
     {
         var command = new Command("simulate", "Play levels headless with a scripted finger and print the results as JSON lines.");
-        foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir, _record, _yes })
+        foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir, _record, _mixdown, _yes })
         {
             command.Options.Add(option);
         }
@@ -115,6 +122,7 @@ public static class SimulateCommand
                 parse.GetValue(_content),
                 parse.GetValue(_dataDir),
                 parse.GetValue(_record),
+                parse.GetValue(_mixdown),
                 parse.GetValue(_yes)),
             Console.Out,
             Console.Error,
@@ -147,6 +155,7 @@ public static class SimulateCommand
         var sink = new ErrorWriterSink(errors);
         SqliteKeyValueStore? store = null;
         DataFolderLock? folderLock = null;
+        Mixdown? mixdown = null;
         try
         {
             if (args.DataDir != null)
@@ -162,6 +171,18 @@ public static class SimulateCommand
                 try
                 {
                     OutputChecks.CheckFile(args.Record, "--record");
+                }
+                catch (SettingsException e)
+                {
+                    errors.WriteLine(e.Message);
+                    return ExitCodes.Usage;
+                }
+            }
+            if (args.Mixdown != null)
+            {
+                try
+                {
+                    OutputChecks.CheckFile(args.Mixdown, "--mixdown");
                 }
                 catch (SettingsException e)
                 {
@@ -187,6 +208,10 @@ public static class SimulateCommand
                     world.Errors.RethrowAtFrameEnd = false;
                     prepare?.Invoke(world);
                     recorder = replays?.Attach(world);
+                    if (args.Mixdown != null)
+                    {
+                        mixdown = Mixdown.Attach(world, File.Create(args.Mixdown));
+                    }
                 }, stop?.Token ?? default, r =>
                 {
                     // A run given up at the time limit has no result of its own for the recorder to see.
@@ -204,6 +229,14 @@ public static class SimulateCommand
             }
             else
             {
+                if (mixdown != null)
+                {
+                    mixdown.Finish();
+                    foreach (var line in mixdown.Report())
+                    {
+                        errors.WriteLine(line);
+                    }
+                }
                 double wall = clock.Elapsed.TotalSeconds;
                 errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {done.Levels} levels ({done.GameSeconds:0} s of play) in {wall:0.000} s, {done.GameSeconds / Math.Max(wall, 1e-9):0}x real time"));
                 if (done.Contained > 0)
@@ -223,6 +256,7 @@ public static class SimulateCommand
         }
         finally
         {
+            mixdown?.Dispose();
             store?.Dispose();
             folderLock?.Dispose();
         }
@@ -337,6 +371,10 @@ public static class SimulateCommand
         {
             return "--record writes the levels of one game: it goes with one seed, not --seeds.";
         }
+        if (args.Mixdown != null && (lastSeed != firstSeed || string.IsNullOrWhiteSpace(args.Mixdown)))
+        {
+            return string.IsNullOrWhiteSpace(args.Mixdown) ? "--mixdown needs a file name." : "--mixdown writes the sound of one game: it goes with one seed, not --seeds.";
+        }
         if (args.Record != null && string.IsNullOrWhiteSpace(args.Record))
         {
             return "--record needs a file name.";
@@ -356,7 +394,7 @@ public static class SimulateCommand
         {
             return $"--levels is '{args.Levels}': {missing}.";
         }
-        request = new SimulationRequest(first, last, args.Policy, skill, firstSeed, lastSeed, frameSeconds, content);
+        request = new SimulationRequest(first, last, args.Policy, skill, firstSeed, lastSeed, frameSeconds, content, Feedback: args.Mixdown != null);
         return null;
     }
 
