@@ -13,7 +13,7 @@ public sealed class DesktopSettings
     /// <summary>Multisampled edges: cheap on a GPU, but it doubles the frame time of software renderers (Xvfb), so it is off by default.</summary>
     public bool Antialias { get; set; }
 
-    /// <summary>A TrueType font file; empty or missing falls back to the system's DejaVu Sans Bold.</summary>
+    /// <summary>A TrueType font file; empty uses the DejaVu Sans Bold shipped in resources/Fonts, as does a file that cannot be loaded.</summary>
     public string? Font { get; set; }
 
     /// <summary>Try to open a sound device; false keeps the game silent.</summary>

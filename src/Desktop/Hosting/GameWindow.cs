@@ -150,7 +150,7 @@ public sealed partial class GameWindow : IDisposable
         SetExitKey(KeyboardKey.Null);
         _rawButtons = X11ButtonEvents.TryOpen();
         IconFile.ApplyToWindow(ResourceLibrary.FindContentRoot(), _log);
-        _fonts = DesktopFonts.Load(_settings.Font, _log);
+        _fonts = DesktopFonts.Load(_settings.Font, _log, ResourceLibrary.FindContentRoot());
         _renderer = new SceneRenderer();
         _pictures = new PictureRenderer(_renderer);
     }
