@@ -32,6 +32,13 @@ public static class FatalErrors
         return error is SettingsException ? ExitCodes.Usage : ExitCodes.Failed;
     }
 
+    /// <summary>The one line <see cref="Report"/> gives for <paramref name="error"/>, with the secrets masked and without the hint.</summary>
+    public static string Line(Exception error)
+    {
+        var (_, redactor) = ReadSettings();
+        return redactor.Redact(error is SettingsException ? error.Message : $"bladerow stopped: {SettingsCheck.OneLine(error.Message)}");
+    }
+
     /// <summary>Whether the settings' log level asks for details (Debug or Trace), and the secrets to mask; neither when the settings cannot be read.</summary>
     private static (bool Details, SecretRedactor Redactor) ReadSettings()
     {

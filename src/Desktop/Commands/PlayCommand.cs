@@ -161,10 +161,15 @@ public static class PlayCommand
             OutputChecks.CheckFile(record, "--record");
         }
 
+        var dataFolder = DataFolder.Resolve(dataDir);
         // The windowing layer crashes the process when it finds no usable display, so this comes before any native call.
         if (!DisplayCheck.HasDisplay(out var message))
         {
             Console.Error.WriteLine(message);
+            if (!settings.Demo)
+            {
+                KeepInFolderLog(dataFolder, message);
+            }
             return ExitCodes.NoDisplay;
         }
         if (mode.ScreenshotPath != null)
@@ -176,7 +181,6 @@ public static class PlayCommand
         // A data folder the game cannot write is no reason to stop playing: the store and the event
         // log say so in a line each and keep the session in memory.
         string? busy = null;
-        var dataFolder = DataFolder.Resolve(dataDir);
         using var folderLock = settings.Demo ? null : DataFolderLock.TryAcquire(dataFolder, out busy);
         if (busy != null)
         {
@@ -184,8 +188,16 @@ public static class PlayCommand
             return ExitCodes.AlreadyRunning;
         }
 
-        using var logging = LoggingSetup.Create(configuration);
+        // The log goes to the data folder too once this process holds it, for a player who sees no terminal.
+        using var logFile = folderLock?.IsHeld == true ? LogFile.Open(dataFolder, Console.Error) : null;
+        using var logging = LoggingSetup.Create(configuration, logFile);
         var log = logging.CreateLogger("Bladerow");
+        if (!settings.Demo)
+        {
+            var where = $"The saved game, the event log and the game's log ({LogFile.FileName}) are in {dataFolder}";
+            Console.Error.WriteLine(where);
+            logFile?.Write("info", "Bladerow", where);
+        }
         // A person's sessions keep their last runs; a scripted run or the demo keeps one only when --record asks.
         bool keep = !mode.Scripted && !settings.Demo;
         if (record != null || keep && settings.KeepReplays > 0)
@@ -240,6 +252,36 @@ public static class PlayCommand
         {
             log.LogError("{Message}", e.Message);
             return ExitCodes.WindowFailed;
+        }
+        catch (Exception e) when (logFile != null && KeptInLog(logFile, e))
+        {
+            // Never reached: the filter writes the line that ends the run into the log and lets it go on to the command line.
+            throw;
+        }
+    }
+
+    /// <summary>Writes the one line an error that ends the run gives into the log file; false, so the error goes on.</summary>
+    private static bool KeptInLog(LogFile file, Exception error)
+    {
+        if (error is not SettingsException)
+        {
+            file.Write("crit", "Bladerow", FatalErrors.Line(error));
+        }
+        return false;
+    }
+
+    /// <summary>A line for a run that ends before the window opens, kept in the log of a data folder there already is, when no other process holds it.</summary>
+    private static void KeepInFolderLog(string folder, string line)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+        using var held = DataFolderLock.TryAcquire(folder, out _);
+        if (held?.IsHeld == true)
+        {
+            using var file = LogFile.Open(folder, TextWriter.Null);
+            file?.Write("fail", "Bladerow", line);
         }
     }
 
