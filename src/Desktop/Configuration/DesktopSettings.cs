@@ -19,8 +19,11 @@ public sealed class DesktopSettings
     /// <summary>Try to open a sound device; false keeps the game silent.</summary>
     public bool Sound { get; set; } = true;
 
-    /// <summary>Volume of the sound effects, 0 to 1 (the music keeps its own level under them).</summary>
+    /// <summary>Volume of the sound effects, 0 to 1 (a gain of the effects bus).</summary>
     public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Volume of the music, 0 to 1 (a gain of the music bus, which plays 8 dB under the effects); the start screen's music switch still silences it.</summary>
+    public float MusicVolume { get; set; } = 1f;
 
     /// <summary>Detail of the native library's own log: "None", "Error", "Warning", "Info" or "Debug".</summary>
     public string NativeLog { get; set; } = "Error";

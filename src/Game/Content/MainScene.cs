@@ -127,9 +127,11 @@ public static class MainScene
         }
     }
 
-    private static Node FrameRateReadout()
+    public const string FrameRateNodeName = "FrameRateCanvas";
+
+    internal static Node FrameRateReadout()
     {
-        var root = new Node("FrameRateCanvas");
+        var root = new Node(FrameRateNodeName);
         root.AddComponent<Canvas>().SortingOrder = 1000;
         root.AddComponent<RectTransform>();
         var label = new Node("FrameText");
