@@ -123,7 +123,21 @@ public static class PlayCommand
             return ExitCodes.Usage;
         }
 
-        var configuration = AppConfiguration.Build(CommandLineSettings(parse));
+        var commandLine = CommandLineSettings(parse);
+        var configuration = AppConfiguration.Build(commandLine);
+        // The player's settings file sits in the data folder, which the layers name: read them once to find it.
+        var playerProblems = new List<string>();
+        string? playerLine = null;
+        if (mode.Case == null && !SettingsCheck.Value(configuration, "Desktop:Demo", false))
+        {
+            var folder = DataFolder.Resolve(configuration["DataDir"]);
+            var kept = PlayerSettingsFile.Read(folder, playerProblems);
+            if (kept.Count > 0)
+            {
+                playerLine = $"The player's settings from {PlayerSettingsFile.PathIn(folder)}: {string.Join(", ", kept.Select(k => $"{k.Key} {k.Value}"))} (the environment and the command line go over them).";
+            }
+            configuration = AppConfiguration.Build(commandLine, player: new PlayerSettingsLayer(PlayerSettingsFile.PathIn(folder), kept));
+        }
         var settings = AppConfiguration.Desktop(configuration);
         if (WindowSize.Problem(settings.Window, out var size) is { } problem)
         {
@@ -192,6 +206,14 @@ public static class PlayCommand
         using var logFile = folderLock?.IsHeld == true ? LogFile.Open(dataFolder, Console.Error) : null;
         using var logging = LoggingSetup.Create(configuration, logFile);
         var log = logging.CreateLogger("Bladerow");
+        foreach (var passedOver in playerProblems)
+        {
+            log.LogWarning("{Problem}", passedOver);
+        }
+        if (playerLine != null)
+        {
+            log.LogInformation("{Settings}", playerLine);
+        }
         if (!settings.Demo)
         {
             var where = $"The saved game, the event log and the game's log ({LogFile.FileName}) are in {dataFolder}";
@@ -239,14 +261,23 @@ public static class PlayCommand
             };
             window.Overlays.Add(new DemoOverlay());
             window.Overlays.Add(new InterfaceOverlay());
-            return window.Run(mode, world =>
+            // The settings panel's changes are kept for a person's game in a folder this process holds.
+            var keepIn = !mode.Scripted && !settings.Demo && folderLock?.IsHeld == true ? dataFolder : null;
+            PlayerSettingsRows? rows = null;
+            int code = window.Run(mode, world =>
             {
                 WorldBoot.Build(world, boot);
+                if (!settings.Demo)
+                {
+                    rows = PlayerSettingsRows.Offer(world, window, settings, keepIn, log);
+                }
                 if (replays.Writes)
                 {
                     replays.Attach(world);
                 }
             });
+            rows?.Keep();
+            return code;
         }
         catch (WindowStartException e)
         {

@@ -80,6 +80,8 @@ internal static class OverlayTemplates
         fill.AnchorMin = Vector2.Zero;
         fill.AnchorMax = Vector2.One;
         fill.Pivot = new Vector2(0f, 0.5f);
+        fill.SizeDelta = Vector2.Zero;
+        fill.AnchoredPosition = Vector2.Zero;
         var fillImage = fillNode.AddComponent<Image>();
         fillImage.Shape = ImageShape.RoundedRectangle;
         fillImage.CornerRadius = 15f;

@@ -152,6 +152,7 @@ public sealed class UISettings : UIBase
 
         private readonly Text _label;
         private readonly Image? _face;
+        private readonly Image? _edge;
 
         public StepRow(HostSetting setting, Node node) : base(setting)
         {
@@ -159,6 +160,7 @@ public sealed class UISettings : UIBase
             var button = OverlayTemplates.StepControl(node, width);
             _label = OverlayTemplates.StepLabel(button, width);
             _face = button.Find("Face")?.GetComponent<Image>();
+            _edge = button.Find("Edge")?.GetComponent<Image>();
             UIEventManager.Get(button).OnClick = _ => Step();
         }
 
@@ -169,19 +171,27 @@ public sealed class UISettings : UIBase
             {
                 bool on = v >= 0.5f;
                 _label.Value = on ? "ON" : "OFF";
-                if (_face != null)
-                {
-                    _face.Color = on ? UIKit.Green : UIKit.Gray;
-                }
+                Paint(on ? UIKit.Green : _offColor);
             }
             else
             {
                 int i = Math.Clamp((int)MathF.Round(v), 0, Setting.Choices.Count - 1);
                 _label.Value = Setting.Choices[i];
-                if (_face != null)
-                {
-                    _face.Color = UIKit.Blue;
-                }
+                Paint(UIKit.Blue);
+            }
+        }
+
+        private static readonly Engine.Mathematics.Color _offColor = new(0.55f, 0.58f, 0.66f);
+
+        private void Paint(Engine.Mathematics.Color face)
+        {
+            if (_face != null)
+            {
+                _face.Color = face;
+            }
+            if (_edge != null)
+            {
+                _edge.Color = UIKit.Darker(face);
             }
         }
 
