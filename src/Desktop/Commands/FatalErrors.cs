@@ -24,6 +24,7 @@ public static class FatalErrors
             ? error.Message
             : $"bladerow stopped: {SettingsCheck.OneLine(error.Message)}{(verbose ? "" : VerboseHint)}";
         errors.WriteLine(redactor.Redact(line));
+        WindowsConsole.ShowFatal(redactor.Redact(line));
         if (verbose)
         {
             errors.WriteLine(redactor.Redact(error.ToString()));

@@ -100,6 +100,23 @@ public static class PlayCommand
         Description = "With --bench-frames: also print the time of each pass of the frame (the passes wait for the GPU one after another).",
     };
 
+    private static readonly Option<int?> _level = new("--level")
+    {
+        Description = $"Open the window on level row N (1 to {Bladerow.Game.Play.PlayMgr.LastLevel}) with a saved game kept in memory, for looking at a level (no ads, nothing saved).",
+        HelpName = "N",
+        CustomParser = static result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n)
+                && n >= 1 && n <= Bladerow.Game.Play.PlayMgr.LastLevel)
+            {
+                return n;
+            }
+            result.AddError($"--level is '{text}': it is a level row from 1 to {Bladerow.Game.Play.PlayMgr.LastLevel}.");
+            return null;
+        },
+    };
+
     private static readonly Option<string> _record = new("--record")
     {
         Description = "Write a replay of the session's runs to FILE, rewritten after every result (bladerow replay FILE plays it back).",
@@ -108,7 +125,7 @@ public static class PlayCommand
 
     public static void Attach(RootCommand root, StopSignals? stop = null)
     {
-        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown, _record })
+        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown, _record, _level })
         {
             root.Options.Add(option);
         }
@@ -164,6 +181,12 @@ public static class PlayCommand
         {
             throw AppConfiguration.Refuse(configuration, "Desktop:KeepReplays", settings.KeepReplays.ToString(System.Globalization.CultureInfo.InvariantCulture), "it is how many sessions keep their replays, 0 or more");
         }
+        var level = parse.GetValue(_level);
+        if (level != null && (settings.Demo || mode.Case != null || parse.GetResult(_dataDir) != null || parse.GetValue(_record) != null))
+        {
+            Console.Error.WriteLine("--level keeps its saved game in memory: it goes with neither --data-dir, --record, --demo nor --bench-case.");
+            return ExitCodes.Usage;
+        }
         var record = parse.GetValue(_record);
         if (record != null && (autoplay || settings.Demo || mode.Kind == RunKind.Bench))
         {
@@ -195,7 +218,8 @@ public static class PlayCommand
         // A data folder the game cannot write is no reason to stop playing: the store and the event
         // log say so in a line each and keep the session in memory.
         string? busy = null;
-        using var folderLock = settings.Demo ? null : DataFolderLock.TryAcquire(dataFolder, out busy);
+        bool inMemory = level != null;
+        using var folderLock = settings.Demo || inMemory ? null : DataFolderLock.TryAcquire(dataFolder, out busy);
         if (busy != null)
         {
             Console.Error.WriteLine(busy);
@@ -214,14 +238,18 @@ public static class PlayCommand
         {
             log.LogInformation("{Settings}", playerLine);
         }
-        if (!settings.Demo)
+        if (inMemory)
+        {
+            log.LogInformation("Level row {Level} on a saved game kept in memory: nothing is saved and no ads are served.", level);
+        }
+        else if (!settings.Demo)
         {
             var where = $"The saved game, the event log and the game's log ({LogFile.FileName}) are in {dataFolder}";
             Console.Error.WriteLine(where);
             logFile?.Write("info", "Bladerow", where);
         }
         // A person's sessions keep their last runs; a scripted run or the demo keeps one only when --record asks.
-        bool keep = !mode.Scripted && !settings.Demo;
+        bool keep = !mode.Scripted && !settings.Demo && !inMemory;
         if (record != null || keep && settings.KeepReplays > 0)
         {
             seed ??= GameSeed.FromClock();
@@ -238,8 +266,9 @@ public static class PlayCommand
         var boot = new BootOptions
         {
             Services = services,
-            Session = session,
+            Session = inMemory ? null : session,
             DataDir = dataDir,
+            Level = level,
             Seed = seed,
             Autoplay = autoplay,
             BenchCase = mode.Case,
@@ -256,13 +285,13 @@ public static class PlayCommand
             using var window = new GameWindow(settings, size, logging)
             {
                 Stop = stop,
-                PlacementFolder = mode.Scripted || settings.Demo ? null : dataFolder,
+                PlacementFolder = mode.Scripted || settings.Demo || inMemory ? null : dataFolder,
                 KeepSize = AppConfiguration.GivenForThisRun(configuration, "Desktop:Window"),
             };
             window.Overlays.Add(new DemoOverlay());
             window.Overlays.Add(new InterfaceOverlay());
             // The settings panel's changes are kept for a person's game in a folder this process holds.
-            var keepIn = !mode.Scripted && !settings.Demo && folderLock?.IsHeld == true ? dataFolder : null;
+            var keepIn = !mode.Scripted && !settings.Demo && !inMemory && folderLock?.IsHeld == true ? dataFolder : null;
             PlayerSettingsRows? rows = null;
             int code = window.Run(mode, world =>
             {
@@ -282,6 +311,7 @@ public static class PlayCommand
         catch (WindowStartException e)
         {
             log.LogError("{Message}", e.Message);
+            WindowsConsole.ShowFatal(e.Message);
             return ExitCodes.WindowFailed;
         }
         catch (Exception e) when (logFile != null && KeptInLog(logFile, e))
