@@ -80,12 +80,15 @@ public sealed class PanelWindowTests
         Assert.Contains("\"ShowFps\": true", kept, StringComparison.Ordinal);
         Assert.Contains("\"MusicVolume\": 0.5", kept, StringComparison.Ordinal);
 
-        using (var again = Launch(screen, data))
+        // The next launch on a folder with only the settings file, so its start screen reports its first show again.
+        using var next = new TempFolder();
+        File.Copy(settings, next.File("settings.json"));
+        settings = next.File("settings.json");
+        using (var again = Launch(screen, next))
         {
             var window = Window(screen);
             WaitFor(again, "Desktop:ReduceMotion true");
-            // The first-open report came in the first launch: the loading screen's five seconds and the fade instead.
-            Thread.Sleep(8000);
+            WaitForTheStartScreen(next);
             // The panel shows the kept value: a click turns reduce motion off again.
             Click(screen, window, GearX, GearY);
             Click(screen, window, SwitchX, ReduceMotionY);
