@@ -203,7 +203,7 @@ public static class PlayCommand
         if (!DisplayCheck.HasDisplay(out var message))
         {
             Console.Error.WriteLine(message);
-            if (!settings.Demo)
+            if (!settings.Demo && level == null)
             {
                 KeepInFolderLog(dataFolder, message);
             }
