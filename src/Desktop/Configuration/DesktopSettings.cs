@@ -2,8 +2,8 @@ namespace Bladerow.Desktop.Configuration;
 
 /// <summary>
 /// The settings of the window, the renderer and the sound, bound from the "Desktop" section of the
-/// configuration (appsettings.json beside the executable, then BLADEROW__Desktop__... variables,
-/// then the command line).
+/// configuration (appsettings.json beside the executable, then the player's settings.json in the
+/// data folder, then BLADEROW__Desktop__... variables, then the command line).
 /// </summary>
 public sealed class DesktopSettings
 {
