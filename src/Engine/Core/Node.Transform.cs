@@ -211,7 +211,7 @@ public sealed partial class Node
 
     private void MarkTransformDirty()
     {
-        _stamp = ++_lastStamp;
+        _stamp = Interlocked.Increment(ref _lastStamp);
         MarkWorldDirty();
     }
 
