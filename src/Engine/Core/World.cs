@@ -17,8 +17,8 @@ namespace Bladerow.Engine.Core;
 /// The engine: scenes, the frame loop and every facility the game reaches. One frame runs
 /// <list type="number">
 /// <item>queued main-thread callbacks, input latch, pending start hooks, the pointer phase of the systems;</item>
-/// <item>zero or more physics steps (fixed hooks, then trigger detection), at most <see cref="MaxPhysicsStepsPerFrame"/>;</item>
-/// <item>frame hooks, then tweens and delayed calls, then step routines and background scene loads;</item>
+/// <item>zero or more physics steps (fixed hooks, trigger detection, then the systems' after-step phase), at most <see cref="MaxPhysicsStepsPerFrame"/>;</item>
+/// <item>start hooks of components made meanwhile, frame hooks, then tweens and delayed calls, then step routines and background scene loads;</item>
 /// <item>late hooks, the layout phase of the systems, and a scene switch requested during the frame.</item>
 /// </list>
 /// An exception thrown by any callback of the frame is contained there (see <see cref="Errors"/>):
