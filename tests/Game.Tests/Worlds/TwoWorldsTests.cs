@@ -10,8 +10,11 @@ namespace Bladerow.Game.Tests.Worlds;
 /// <summary>Two games in one process: each world's managers answer for it alone, on one thread or on two.</summary>
 public class TwoWorldsTests
 {
-    [Fact]
-    public void HoldingOneWorldsFinger_GrowsOnlyItsRow_AsMuchAsWhenItIsAlone()
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void AFingerHeldInOneWorld_GrowsOnlyThatWorldsRow_AsMuchAsWhenItIsAlone(bool holdA, bool holdB)
     {
         var single = HeadlessGame.Boot();
         int aloneBefore = Start(single);
@@ -23,8 +26,8 @@ public class TwoWorldsTests
         var b = HeadlessGame.Boot();
         int aBefore = Start(a);
         int bBefore = Start(b);
-        a.World.Input.Report(true);
-        b.World.Input.Report(false);
+        a.World.Input.Report(holdA);
+        b.World.Input.Report(holdB);
         for (int i = Frames(a, 1); i > 0; i--)
         {
             a.Host.Step();
@@ -32,8 +35,8 @@ public class TwoWorldsTests
         }
 
         Assert.True(alone >= 4, $"a finger held for a second grew {alone} swords");
-        Assert.Equal(alone, Swords(a) - aBefore);
-        Assert.Equal(bBefore, Swords(b));
+        Assert.Equal(holdA ? alone : 0, Swords(a) - aBefore);
+        Assert.Equal(holdB ? alone : 0, Swords(b) - bBefore);
         Assert.NotSame(a.World.Slot<PlayMgr>(), b.World.Slot<PlayMgr>());
         Assert.Same(b.World.Slot<PlayMgr>(), PlayMgr.Instance);
     }
