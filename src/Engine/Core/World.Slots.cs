@@ -16,6 +16,11 @@ public sealed partial class World
 
     private object?[] _slots = new object?[SlotIds.Count + 8];
 
+    // The last transform stamp of this world's nodes (see Node.MarkTransformDirty): per world, so
+    // worlds on different threads never share a counter while they move their nodes, and starting
+    // above every stamp a node outside the scenes can draw.
+    internal long _lastStamp = 1L << 62;
+
     /// <summary>
     /// The world whose frame runs on this thread: the one that last ran a frame or a pause here, or was
     /// created here, or was made current with <see cref="MakeCurrent"/>.
