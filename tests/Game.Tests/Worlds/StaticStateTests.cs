@@ -18,7 +18,7 @@ public class StaticStateTests
         ["Bladerow.Engine.Core.World._current"] = "thread-static: the world whose frame runs on the thread",
         ["Bladerow.Engine.Core.World+SlotIds._count"] = "the numbers of the slot types, given out once per process",
         ["Bladerow.Engine.Core.Component._nextCreationId"] = "an atomic counter: creation order over every world",
-        ["Bladerow.Engine.Core.Node._lastStamp"] = "an atomic counter: transform versions over every world",
+        ["Bladerow.Engine.Core.Node._lastStamp"] = "an atomic counter: transform stamps of nodes outside every scene (a world counts its own)",
         ["Bladerow.Engine.Rendering.Mesh._nextId"] = "an atomic counter: mesh ids over every world",
         ["Bladerow.Engine.Core.NodeCopier._plans"] = "a concurrent cache of the copy plan per component type",
     };
