@@ -10,7 +10,7 @@ namespace Bladerow.Game.UI;
 /// the component it sets the frame rate to 70, takes the canvas and its camera, and keeps
 /// <see cref="TopRoot"/> alive across scene changes; when it starts it shows the start screen if
 /// <see cref="ShowPreUI"/> asks. Every frame and physics step it drives the shown panels in order
-/// of creation. The registry belongs to the current world: each world starts with none but the four screens.
+/// of creation. The registry belongs to the current world: each world starts with no panel and the game's own panel classes.
 /// <para>
 /// After every operation <see cref="UITags"/>, <see cref="UIs"/> and <see cref="UIState"/> hold the same
 /// tags, and <see cref="UIStack"/> holds the shown ones, highest layer first and, within a layer, the
@@ -85,7 +85,7 @@ public sealed partial class UIManager : Component, IUpdatable, IFixedUpdatable
 
     /// <summary>
     /// Adds a panel class to the current world's table the manager creates panels from, under its class
-    /// name (the tag that shows it). The four screens are in every world's table from the start.
+    /// name (the tag that shows it). The game's own panels (the screens, settings, pause) are in every world's table from the start.
     /// </summary>
     public static void RegisterPanelClass(string className, Func<UIBase> create)
     {
