@@ -32,7 +32,7 @@ public sealed class PlayerWeaponMgr : Component, IUpdatable, IFixedUpdatable
     public const float EndSeconds = 0.5f;
 
     /// <summary>Set to 10 on release: above any growth period, so the next press adds a sword in its first frame.</summary>
-    private const float ReleaseClock = 10f;
+    public const float ReleaseClock = 10f;
 
     private const string MagicBuffBlue = "MagicBuffBlue";
 

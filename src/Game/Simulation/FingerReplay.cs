@@ -5,7 +5,7 @@ namespace Bladerow.Game.Simulation;
 /// delta time of every world frame from the frame the run started in to the one that ended it, when
 /// the end battle was skipped, and the state the run began on that the record does not hold: the
 /// random source before the level's set-up (the road's turns and forms are drawn there), the frame
-/// time the physics steps still owed and the sword row's spin when the run started, the screen size
+/// time the physics steps still owed, the sword row's spin and growth clock when the run started, the screen size
 /// and, for a retry, the record of the set-up it repeats.
 /// </summary>
 public sealed record FingerReplay
@@ -36,6 +36,13 @@ public sealed record FingerReplay
 
     /// <summary>The sword row's spin angle when the run started.</summary>
     public int Spin { get; init; }
+
+    /// <summary>
+    /// The row's growth clock when the run started (<see cref="Combat.PlayerWeaponMgr.WeaponCreateClock"/>): a release
+    /// after the set-up, such as that of the button that set the level up, leaves it past the growth period, so the
+    /// run's first press adds a sword at once; 0 when nothing was let go since the set-up.
+    /// </summary>
+    public float SwordClock { get; init; }
 
     public int ScreenWidth { get; init; }
 

@@ -31,12 +31,12 @@ namespace Bladerow.Game.Simulation;
 /// <para>
 /// Version 3 adds, per level, what an exact replay of a recorded run needs (<see cref="FingerReplay"/>):
 /// <code>
-///      "replay": {"random": "…32 hex digits…", "physics": 0.0061, "spin": 40, "screen": [540, 960], "skip": 1502,
+///      "replay": {"random": "…32 hex digits…", "physics": 0.0061, "spin": 40, "screen": [540, 960], "sword_clock": 10, "skip": 1502,
 ///       "frame_times": [[0.014285714, 12], 0.0151, …]},
 /// </code>
 /// "frame_times" are the world frames' delta times, run-length encoded as [seconds, count] (a
 /// frame whose time does not repeat is its seconds alone);
-/// "skip" (when the end battle was skipped) and "retry_of" (the record, as "start" holds it, of
+/// "sword_clock" (the row's growth clock when the run started, when it was not 0), "skip" (when the end battle was skipped) and "retry_of" (the record, as "start" holds it, of
 /// the set-up a retry repeats) are left out when they do not apply. Recorded presses count frames ("clock":
 /// "frames"): an edge at n comes before the run's frame n (the first is 0), and edges at n + 0.25
 /// and n + 0.5 come before the same frame, after it, so a click shorter than a frame is kept. A file
@@ -361,6 +361,10 @@ public sealed class FingerScript
             w.Write(string.Create(c, $"\"random\": \"{r.Random}\", "));
         }
         w.Write(string.Create(c, $"\"physics\": {r.Physics.ToString("R", c)}, \"spin\": {r.Spin}, \"screen\": [{r.ScreenWidth}, {r.ScreenHeight}]"));
+        if (r.SwordClock != 0f)
+        {
+            w.Write(string.Create(c, $", \"sword_clock\": {r.SwordClock.ToString("R", c)}"));
+        }
         if (r.Skip is long skip)
         {
             w.Write(string.Create(c, $", \"skip\": {skip}"));
@@ -398,6 +402,17 @@ public sealed class FingerScript
             i += n;
         }
         w.Write("]}");
+    }
+
+    /// <summary>A growth clock: seconds, finite and not negative.</summary>
+    private static float SwordClock(JsonElement value, int level)
+    {
+        float clock = value.GetSingle();
+        if (!float.IsFinite(clock) || clock < 0f)
+        {
+            throw new FormatException($"level {level}: \"sword_clock\" is seconds, 0 or more");
+        }
+        return clock;
     }
 
     private static FingerReplay ParseReplay(JsonElement r, int level, ref long frames)
@@ -443,6 +458,7 @@ public sealed class FingerScript
             Random = random,
             Physics = Required(r, "physics").GetDouble(),
             Spin = Required(r, "spin").GetInt32(),
+            SwordClock = r.TryGetProperty("sword_clock", out var clock) ? SwordClock(clock, level) : 0f,
             ScreenWidth = screen[0].GetInt32(),
             ScreenHeight = screen[1].GetInt32(),
             Skip = r.TryGetProperty("skip", out var skip) ? skip.GetInt64() : null,

@@ -53,7 +53,7 @@ public sealed class LevelRun
     /// <summary>
     /// Sets up level row <paramref name="row"/> with <paramref name="finger"/>'s starting record and starts the run. With
     /// <paramref name="replay"/> the set-up draws the recorded random numbers, a retry is set up as one, and the run starts
-    /// on the recorded physics time, row spin and screen size. <paramref name="beforePlay"/> runs between the set-up and
+    /// on the recorded physics time, row spin and growth clock and screen size. <paramref name="beforePlay"/> runs between the set-up and
     /// the start (a window shows the play HUD there, as a player's flow does).
     /// </summary>
     public static LevelRun Start(World world, int row, FingerPolicy finger, FingerReplay? replay = null, float frameTime = SimulationRunner.FrameSeconds, Action? beforePlay = null)
@@ -82,6 +82,7 @@ public sealed class LevelRun
             if (PlayerWeaponMgr.Instance is { } swords)
             {
                 swords.AllWeaponRotateAngle = replay.Spin;
+                swords.WeaponCreateClock = replay.SwordClock;
             }
         }
         finger.Reset();

@@ -9,7 +9,8 @@ namespace Bladerow.Game.Simulation;
 /// <summary>
 /// Watches a world's runs and writes down what replays each one exactly (<see cref="FingerReplay"/>):
 /// at a level's set-up the player record, the random source and the screen; at the run's start the
-/// physics time owed and the row's spin; then every world frame's delta time and the pointer's
+/// physics time owed, the row's spin and its growth clock (a release since the set-up, the button's that
+/// set it up included, makes the first press add a sword at once); then every world frame's delta time and the pointer's
 /// presses and releases in it, until the result. A run that ends without one (the home button, a
 /// new set-up) is dropped. Each finished level is handed to <see cref="LevelRecorded"/> with the
 /// simulation's line for it, counted as the simulation counts: the frame a result came in is the
@@ -76,7 +77,8 @@ public sealed class RunRecorder : IEngineSystem, IPlayEventListener
                     e.Flag ? _fresh : null);
                 break;
             case PlayEventKind.RunStarted when _setUp != null:
-                _run = new Recording(_setUp, _world.PhysicsAccumulator, PlayerWeaponMgr.Instance?.AllWeaponRotateAngle ?? 0);
+                var row = PlayerWeaponMgr.Instance;
+                _run = new Recording(_setUp, _world.PhysicsAccumulator, row?.AllWeaponRotateAngle ?? 0, row?.WeaponCreateClock ?? 0f);
                 _setUp = null;
                 break;
             case PlayEventKind.BattleSkipped when _run != null:
@@ -126,6 +128,7 @@ public sealed class RunRecorder : IEngineSystem, IPlayEventListener
                 Random = s.Random,
                 Physics = run.Physics,
                 Spin = run.Spin,
+                SwordClock = run.SwordClock,
                 ScreenWidth = s.Width,
                 ScreenHeight = s.Height,
                 RetryOf = s.RetryOf,
@@ -138,7 +141,7 @@ public sealed class RunRecorder : IEngineSystem, IPlayEventListener
     private sealed record SetUp(int Row, FingerStart Start, string? Random, int Width, int Height, FingerStart? RetryOf);
 
     /// <summary>A run being recorded: frame times, and the pointer's edges as frame readings (see <see cref="FingerScript"/>).</summary>
-    private sealed class Recording(SetUp setUp, double physics, int spin)
+    private sealed class Recording(SetUp setUp, double physics, int spin, float swordClock)
     {
         private readonly List<float> _edges = new();
         private bool _held;
@@ -148,6 +151,8 @@ public sealed class RunRecorder : IEngineSystem, IPlayEventListener
         public double Physics { get; } = physics;
 
         public int Spin { get; } = spin;
+
+        public float SwordClock { get; } = swordClock;
 
         public List<float> Times { get; } = new();
 

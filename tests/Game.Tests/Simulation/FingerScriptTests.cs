@@ -65,6 +65,7 @@ public class FingerScriptTests
             Random = "0123456789abcdef0011223344556677",
             Physics = 0.00612345678901,
             Spin = 40,
+            SwordClock = 10f,
             ScreenWidth = 540,
             ScreenHeight = 960,
             RetryOf = new FingerStart(3, 3, 4),
@@ -85,8 +86,16 @@ public class FingerScriptTests
         Assert.Equal(level.Presses, back.Presses);
         var r = back.Replay!;
         Assert.Equal(replay.FrameTimes, r.FrameTimes);
-        Assert.Equal((replay.Skip, replay.Random, replay.Physics, replay.Spin, replay.ScreenWidth, replay.ScreenHeight, replay.RetryOf),
-            (r.Skip, r.Random, r.Physics, r.Spin, r.ScreenWidth, r.ScreenHeight, r.RetryOf));
+        Assert.Equal((replay.Skip, replay.Random, replay.Physics, replay.Spin, replay.SwordClock, replay.ScreenWidth, replay.ScreenHeight, replay.RetryOf),
+            (r.Skip, r.Random, r.Physics, r.Spin, r.SwordClock, r.ScreenWidth, r.ScreenHeight, r.RetryOf));
+
+        // A run that began on a clock of 0 is written as files were before the clock was kept, and such a file reads as 0.
+        var before = new FingerScript(FingerClock.Frames, 1f / 70f, 9, [level with { Replay = replay with { SwordClock = 0f } }]).ToJson();
+        Assert.DoesNotContain("sword_clock", before, StringComparison.Ordinal);
+        Assert.Equal(0f, FingerScript.Parse(before, "old.json").Levels[0].Replay!.SwordClock);
+        var signedNegative = new FingerScript(FingerClock.Frames, 1f / 70f, 9, [level with { Replay = replay with { SwordClock = -1f } }]).ToJson();
+        var negative = Assert.Throws<FormatException>(() => FingerScript.Parse(signedNegative, "bad.json"));
+        Assert.Contains("\"sword_clock\" is seconds", negative.Message, StringComparison.Ordinal);
     }
 
     [Fact]
