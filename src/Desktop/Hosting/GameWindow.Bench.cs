@@ -51,6 +51,11 @@ public sealed partial class GameWindow
                 breakdown?.StartFrame();
                 BeginDrawing();
                 GlDirect.ClearAll(_emptyColor);
+                if (breakdown != null)
+                {
+                    GlDirect.Finish();
+                    breakdown.Lap(FramePass.Raster);
+                }
                 EndDrawing();
                 if (breakdown != null)
                 {
@@ -97,7 +102,7 @@ public sealed partial class GameWindow
         }
         long peak = Process.GetCurrentProcess().PeakWorkingSet64;
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench {what}: {stats.Count} frames at {GetScreenWidth()}x{GetScreenHeight()}, median {stats.Median:F2} ms, p95 {stats.Percentile(95):F2} ms{detail}; {bytesPerFrame:F0} bytes allocated per frame, peak memory {peak / (1024.0 * 1024.0):F0} MB");
+            $"bench {what}: {stats.Count} frames at {GetScreenWidth()}x{GetScreenHeight()}, median {stats.Median:F2} ms, p95 {stats.Percentile(95):F2} ms, p99 {stats.Percentile(99):F2} ms, worst {stats.Worst:F2} ms{detail}; {bytesPerFrame:F0} bytes allocated per frame, peak memory {peak / (1024.0 * 1024.0):F0} MB");
     }
 
     /// <summary>

@@ -222,23 +222,21 @@ public sealed partial class GameWindow : IDisposable
             LapOverlay(Overlays[i] is InterfaceOverlay ? FramePass.Interface : FramePass.Overlays);
         }
         beforePresent?.Invoke();
-        EndDrawing();
-        if (_breakdown is { } breakdown)
-        {
-            breakdown.Lap(FramePass.Present);
-            breakdown.EndFrame();
-        }
-    }
-
-    /// <summary>While a breakdown is recorded: waits for what the overlay drew and counts it to <paramref name="pass"/>.</summary>
-    private void LapOverlay(FramePass pass)
-    {
         if (_breakdown is { } breakdown)
         {
             GlDirect.Finish();
-            breakdown.Lap(pass);
+            breakdown.Lap(FramePass.Raster);
+        }
+        EndDrawing();
+        if (_breakdown is { } ended)
+        {
+            ended.Lap(FramePass.Present);
+            ended.EndFrame();
         }
     }
+
+    /// <summary>While a breakdown is recorded: counts the time since the last lap to <paramref name="pass"/>.</summary>
+    private void LapOverlay(FramePass pass) => _breakdown?.Lap(pass);
 
     /// <summary>The pixels drawn so far in this frame, as PNG, written to <paramref name="path"/> (folders made as needed).</summary>
     public static unsafe void WriteScreenshot(string path)

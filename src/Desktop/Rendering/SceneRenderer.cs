@@ -74,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles sent in the last frame.</summary>
     public int LastTriangles { get; private set; }
 
-    /// <summary>When set (benchmarks), the 3D pass and the labels are timed into it, each waiting for the GPU before its lap.</summary>
+    /// <summary>When set (benchmarks), the 3D pass and the labels are timed into it, on the CPU (the GPU's share is the frame's one wait, in the window).</summary>
     public FrameBreakdown? Breakdown { get; set; }
 
     // Stopwatch ticks spent in the driver's calls during this frame's 3D pass, while a breakdown is recorded.
@@ -128,14 +128,10 @@ internal sealed class SceneRenderer : IDisposable
         LapScene();
 
         _labels.Draw(registry.Labels, camera, width, height, fonts);
-        if (Breakdown is { } breakdown)
-        {
-            GlDirect.Finish();
-            breakdown.Lap(FramePass.Labels);
-        }
+        Breakdown?.Lap(FramePass.Labels);
     }
 
-    /// <summary>Ends the 3D pass's timing: its driver calls apart from the gathering, then the wait for the GPU.</summary>
+    /// <summary>Ends the 3D pass's timing: its driver calls apart from the gathering.</summary>
     private void LapScene()
     {
         if (Breakdown is not { } breakdown)
@@ -144,8 +140,6 @@ internal sealed class SceneRenderer : IDisposable
         }
         breakdown.Lap(FramePass.SceneGather);
         breakdown.Move(FramePass.SceneGather, FramePass.SceneSubmit, _submitTicks);
-        GlDirect.Finish();
-        breakdown.Lap(FramePass.SceneRaster);
     }
 
     /// <summary>The light a world without a <see cref="DirectionalLight"/> is drawn with.</summary>
