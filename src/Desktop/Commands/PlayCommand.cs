@@ -69,7 +69,7 @@ public static class PlayCommand
 
     private static readonly Option<int?> _frames = CommonOptions.Count("--frames", "Frames to run before the screenshot (default 60).", 1);
 
-    private static readonly Option<int?> _benchFrames = CommonOptions.Count("--bench-frames", "Development: run N frames uncapped and print the median and 95th percentile frame time.", 1);
+    private static readonly Option<int?> _benchFrames = CommonOptions.Count("--bench-frames", "Development: run N frames uncapped and print the median, 95th and 99th percentile and worst frame time.", 1);
 
     private static readonly Option<bool> _empty = new("--empty")
     {
@@ -97,7 +97,12 @@ public static class PlayCommand
 
     private static readonly Option<bool> _breakdown = new("--breakdown")
     {
-        Description = "With --bench-frames: also print the time of each pass of the frame (the passes wait for the GPU one after another).",
+        Description = "With --bench-frames: also print the time of each pass of the frame (the passes as the CPU spends them, then the one wait for the GPU before the present).",
+    };
+
+    private static readonly Option<bool> _reference = new("--reference")
+    {
+        Description = "Development, with --bench-frames N --bench-case run|end: measure the reference scene, the case's average content drawn with the native library's cheapest calls.",
     };
 
     private static readonly Option<string> _record = new("--record")
@@ -108,7 +113,7 @@ public static class PlayCommand
 
     public static void Attach(RootCommand root, StopSignals? stop = null)
     {
-        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown, _record })
+        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown, _reference, _record })
         {
             root.Options.Add(option);
         }
@@ -290,6 +295,12 @@ public static class PlayCommand
         bool empty = parse.GetValue(_empty);
         var caseName = parse.GetValue(_benchCase);
         bool breakdown = parse.GetValue(_breakdown);
+        bool reference = parse.GetValue(_reference);
+        if (reference && (bench == null || caseName == null))
+        {
+            error = "--reference goes with --bench-frames N and --bench-case run|end.";
+            return false;
+        }
         if (caseName != null && bench == null && screenshot == null)
         {
             error = "--bench-case goes with --bench-frames N or --screenshot FILE.";
@@ -337,7 +348,7 @@ public static class PlayCommand
         {
             mode = mode with { Case = kind };
         }
-        mode = mode with { Breakdown = breakdown };
+        mode = mode with { Breakdown = breakdown, Reference = reference };
         return true;
     }
 

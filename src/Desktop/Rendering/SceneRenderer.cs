@@ -52,6 +52,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<SortedDraw> _transparent = new();
     private readonly List<SortedDraw> _floors = new();
     private readonly LabelPainter _labels = new();
+
+    /// <summary>The 3D labels of the last frame: how many were drawn and the glyph quads they took.</summary>
+    public (int Labels, int GlyphQuads) LastLabels => (_labels.LastLabels, _labels.LastGlyphQuads);
     private Mesh? _shadowMesh;
     private Mesh? _particleMesh;
 
@@ -73,6 +76,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Triangles sent in the last frame.</summary>
     public int LastTriangles { get; private set; }
+
+    /// <summary>Triangles that reached the driver in the last frame, after the back faces and the triangles that light no pixel were left out.</summary>
+    public int LastKeptTriangles { get; private set; }
+
+    /// <summary>Of <see cref="LastKeptTriangles"/>, those drawn blended (shadows, particles, see-through meshes).</summary>
+    public int LastBlendedTriangles { get; private set; }
 
     /// <summary>When set (benchmarks), the 3D pass and the labels are timed into it, on the CPU (the GPU's share is the frame's one wait, in the window).</summary>
     public FrameBreakdown? Breakdown { get; set; }
@@ -121,9 +130,11 @@ internal sealed class SceneRenderer : IDisposable
         FlushGathered();
         DrawOrdered();
         Rlgl.EnableColorBlend();
+        int solid = LastKeptTriangles;
         DrawShadows(registry.Shadows, frustum);
         DrawParticles(registry.Particles);
         DrawTransparent();
+        LastBlendedTriangles = LastKeptTriangles - solid;
         End3D();
         LapScene();
 
@@ -181,6 +192,8 @@ internal sealed class SceneRenderer : IDisposable
         LastDrawnRenderers = 0;
         LastDrawCalls = 0;
         LastTriangles = 0;
+        LastKeptTriangles = 0;
+        LastBlendedTriangles = 0;
         _submitTicks = 0;
         _batchesUsed = 0;
         _openBatch = null;
@@ -219,12 +232,14 @@ internal sealed class SceneRenderer : IDisposable
         }
         for (int i = first; i < _batchesUsed; i++)
         {
+            LastKeptTriangles += _batches[i].IndexCount / 3;
             _batches[i].Draw();
             LastDrawCalls++;
         }
         _openBatch = null;
         for (int i = 0; i < _gathered.Count; i++)
         {
+            LastKeptTriangles += _gathered[i].ElementCount / 3 * _gathered[i].GatheredCount;
             _gathered[i].DrawGathered();
             LastDrawCalls++;
         }

@@ -59,6 +59,8 @@ public class PlayCommandTests
     [InlineData("--bench-case fast --bench-frames 10", "--bench-case is 'fast': it is run or end")]
     [InlineData("--bench-case end --bench-frames 10 --empty", "goes with neither --empty, --demo nor --autoplay")]
     [InlineData("--breakdown --screenshot a.png", "--breakdown only goes with --bench-frames N")]
+    [InlineData("--reference --bench-frames 10", "--reference goes with --bench-frames N and --bench-case run|end")]
+    [InlineData("--reference --bench-case run --screenshot a.png", "--reference goes with --bench-frames N and --bench-case run|end")]
     [InlineData("--window 540by960", "a window size is written WxH")]
     [InlineData("--window 10x10", "width and height must each be from 64 to 16384")]
     [InlineData("--record r.json --autoplay", "--record keeps a player's runs: it goes with neither --autoplay")]
