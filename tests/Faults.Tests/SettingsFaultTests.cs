@@ -12,6 +12,9 @@ public sealed class SettingsFaultTests
     [InlineData("BLADEROW__Services__Mediation__FillRate", "abc", "The setting Services:Mediation:FillRate (from BLADEROW__Services__Mediation__FillRate) is 'abc': it must be a number, such as 0.5.")]
     [InlineData("BLADEROW__Services__RemoteConfig__FetchOutcome", "Sometimes", "The setting Services:RemoteConfig:FetchOutcome (from BLADEROW__Services__RemoteConfig__FetchOutcome) is 'Sometimes': it must be one of Success, Failure, Cancelled.")]
     [InlineData("BLADEROW__Logging__LogLevel__Default", "Loud", "The setting Logging:LogLevel:Default (from BLADEROW__Logging__LogLevel__Default) is 'Loud': it must be one of Trace, Debug, Information, Warning, Error, Critical, None.")]
+    [InlineData("BLADEROW__Desktop__RenderScale", "sharp", "The setting Desktop:RenderScale (from BLADEROW__Desktop__RenderScale) is 'sharp': it must be a number, such as 0.5.")]
+    [InlineData("BLADEROW__Desktop__RenderScale", "1.5", "The setting Desktop:RenderScale (from BLADEROW__Desktop__RenderScale) is '1.5': it is the 3D scene's share of the window's resolution, above 0 and at most 1 (unset: the scene's shorter side at most 1080 pixels).")]
+    [InlineData("BLADEROW__Desktop__RenderScale", "0", "The setting Desktop:RenderScale (from BLADEROW__Desktop__RenderScale) is '0': it is the 3D scene's share of the window's resolution, above 0 and at most 1 (unset: the scene's shorter side at most 1080 pixels).")]
     [InlineData("BLADEROW__Seed", "-4", "The setting Seed (from BLADEROW__Seed) is '-4': a seed is a whole number from 0 to 18446744073709551615.")]
     public void AValueOfTheWrongKind_IsRefusedInOneLine_NamingTheSettingAndTheValue(string variable, string value, string line)
     {

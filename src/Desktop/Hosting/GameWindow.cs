@@ -43,6 +43,7 @@ public sealed partial class GameWindow : IDisposable
     private PictureRenderer? _pictures;
     private IAudioBackend? _audio;
     private readonly VignettePainter _vignette = new();
+    private readonly SceneTarget _sceneTarget = new();
     private bool _windowOpen;
     private int _appliedFrameRate = int.MinValue;
 
@@ -210,7 +211,18 @@ public sealed partial class GameWindow : IDisposable
     private void Draw(World world, int width, int height, Action? beforePresent)
     {
         BeginDrawing();
-        _renderer!.Draw(world, width, height, _fonts!);
+        if (_sceneTarget.Size(_settings.SceneScale(width, height), width, height) is { } scene)
+        {
+            // The scene at its own resolution, scaled up; the labels and the interface at the window's.
+            _sceneTarget.Begin(scene);
+            _renderer!.DrawScene(world, scene.Width, scene.Height);
+            _sceneTarget.EndAndShow(width, height);
+            _renderer.DrawLabels(world, width, height, _fonts!);
+        }
+        else
+        {
+            _renderer!.Draw(world, width, height, _fonts!);
+        }
         if (world.GetSystem<HostEffects>() is { } effects)
         {
             _vignette.Paint(effects, width, height);
@@ -284,6 +296,7 @@ public sealed partial class GameWindow : IDisposable
         }
         _pictures?.Dispose();
         _pictures = null;
+        _sceneTarget.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         _fonts?.Dispose();

@@ -89,11 +89,37 @@ internal sealed class SceneRenderer : IDisposable
     // Stopwatch ticks spent in the driver's calls during this frame's 3D pass, while a breakdown is recorded.
     private long _submitTicks;
 
-    /// <summary>Draws <paramref name="world"/> into the current target, <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    // The camera the last DrawScene drew through, for the labels after it.
+    private Camera? _sceneCamera;
+
+    /// <summary>Draws <paramref name="world"/> into the current target, <paramref name="width"/> × <paramref name="height"/> pixels: the scene, then its labels.</summary>
     public void Draw(World world, int width, int height, DesktopFonts fonts)
+    {
+        DrawScene(world, width, height);
+        DrawLabels(world, width, height, fonts);
+    }
+
+    /// <summary>
+    /// Draws the 3D labels of the last <see cref="DrawScene"/> as screen text, into the current target
+    /// of <paramref name="width"/> × <paramref name="height"/> pixels (the window's, also when the scene
+    /// itself was drawn smaller and scaled up, so the text stays sharp).
+    /// </summary>
+    public void DrawLabels(World world, int width, int height, DesktopFonts fonts)
+    {
+        if (_sceneCamera is not { } camera)
+        {
+            return;
+        }
+        _labels.Draw(RenderRegistry.Of(world).Labels, camera, width, height, fonts);
+        Breakdown?.Lap(FramePass.Labels);
+    }
+
+    /// <summary>Draws the background and the 3D pass of <paramref name="world"/> into the current target, <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void DrawScene(World world, int width, int height)
     {
         BeginFrame();
         var camera = Camera.FindMain(world);
+        _sceneCamera = camera;
         if (camera == null)
         {
             GlDirect.ClearAll(ColorConvert.ToRaylib(_noCameraColor));
@@ -137,9 +163,6 @@ internal sealed class SceneRenderer : IDisposable
         LastBlendedTriangles = LastKeptTriangles - solid;
         End3D();
         LapScene();
-
-        _labels.Draw(registry.Labels, camera, width, height, fonts);
-        Breakdown?.Lap(FramePass.Labels);
     }
 
     /// <summary>Ends the 3D pass's timing: its driver calls apart from the gathering.</summary>
@@ -451,7 +474,10 @@ internal sealed class SceneRenderer : IDisposable
             var p = camera.WorldToScreenPoint(far);
             if (p.Z > 0f)
             {
-                horizon = Math.Clamp((int)MathF.Ceiling(p.Y), 1, height);
+                // The camera projects onto the window; a scene drawn smaller has the horizon as much lower down.
+                int window = camera.World.Screen.Height;
+                float y = window > 0 && window != height ? p.Y * height / window : p.Y;
+                horizon = Math.Clamp((int)MathF.Ceiling(y), 1, height);
             }
         }
         DrawRectangleGradientV(0, 0, width, horizon, ColorConvert.ToRaylib(sky), ColorConvert.ToRaylib(camera.ClearColor));
