@@ -178,6 +178,32 @@ public class WindowRenderTests
     }
 
     [DisplayFact]
+    public void AMeshThatStoodStill_IsDrawnWhereItStandsNow_OnceItMovesOrChangesColour()
+    {
+        using var window = new TestWindow(320, 480);
+        var world = window.World;
+        var camera = AddCamera(world);
+        var cube = AddCube(world, "Cube", new Vector3(-1.6f, 0f, 8f), new Color(1f, 0f, 0f));
+        var renderer = cube.GetComponent<MeshRenderer>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            window.Frame();
+        }
+
+        cube.LocalPosition = new Vector3(1.6f, 0f, 8f);
+        var moved = window.Frame();
+        renderer.Color = new Color(0f, 0f, 1f);
+        window.Frame();
+        var recoloured = window.Frame();
+
+        var red = moved.Find((r, g, b) => r > 200 && g < 30 && b < 30);
+        Assert.True(red.Count > 200, "the moved cube is missing");
+        Assert.InRange(red.MeanX, camera.WorldToScreenPoint(cube.Position).X - 20, camera.WorldToScreenPoint(cube.Position).X + 20);
+        Assert.Equal(0, recoloured.Find((r, g, b) => r > 200 && g < 30 && b < 30).Count);
+        Assert.True(recoloured.Find((r, g, b) => b > 200 && r < 30 && g < 30).Count > 200, "the cube kept its old colour");
+    }
+
+    [DisplayFact]
     public void SteadyFrames_OfAMovingScene_AllocateNothing()
     {
         using var window = new TestWindow(320, 480);
