@@ -100,6 +100,12 @@ public static class PlayCommand
         Description = "With --bench-frames: also print the time of each pass of the frame (the passes as the CPU spends them, then the one wait for the GPU before the present).",
     };
 
+    private static readonly Option<string> _frameLog = new("--frame-log")
+    {
+        Description = "Development, with --bench-frames: write every counted frame's time and what happened in it (collections, allocation, compiles, uploads, buffer growth, the threads' involuntary switches) to FILE as CSV.",
+        HelpName = "FILE",
+    };
+
     private static readonly Option<bool> _reference = new("--reference")
     {
         Description = "Development, with --bench-frames N --bench-case run|end: measure the reference scene, the case's average content drawn with the native library's cheapest calls.",
@@ -113,7 +119,7 @@ public static class PlayCommand
 
     public static void Attach(RootCommand root, StopSignals? stop = null)
     {
-        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown, _reference, _record })
+        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown, _reference, _frameLog, _record })
         {
             root.Options.Add(option);
         }
@@ -179,6 +185,10 @@ public static class PlayCommand
         if (mode.ScreenshotPath != null)
         {
             OutputChecks.CheckFile(mode.ScreenshotPath, "--screenshot");
+        }
+        if (mode.FrameLogPath != null)
+        {
+            OutputChecks.CheckFile(mode.FrameLogPath, "--frame-log");
         }
 
         // One process per save: a second window (or simulation) on it would lose the first one's counts.
@@ -300,6 +310,12 @@ public static class PlayCommand
         var caseName = parse.GetValue(_benchCase);
         bool breakdown = parse.GetValue(_breakdown);
         bool reference = parse.GetValue(_reference);
+        var frameLog = parse.GetValue(_frameLog);
+        if (frameLog != null && bench == null)
+        {
+            error = "--frame-log goes with --bench-frames N.";
+            return false;
+        }
         if (reference && (bench == null || caseName == null))
         {
             error = "--reference goes with --bench-frames N and --bench-case run|end.";
@@ -352,7 +368,7 @@ public static class PlayCommand
         {
             mode = mode with { Case = kind };
         }
-        mode = mode with { Breakdown = breakdown, Reference = reference };
+        mode = mode with { Breakdown = breakdown, Reference = reference, FrameLogPath = frameLog == null ? null : Path.GetFullPath(frameLog) };
         return true;
     }
 

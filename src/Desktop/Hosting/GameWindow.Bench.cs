@@ -93,12 +93,14 @@ public sealed partial class GameWindow
     {
         var stats = new FrameStats(mode.Frames);
         var breakdown = mode.Breakdown ? new FrameBreakdown(mode.Frames) : null;
+        var log = mode.FrameLogPath != null ? new FrameLog(mode.Frames) : null;
         _breakdown = breakdown;
         _renderer!.Breakdown = breakdown;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long previous = Stopwatch.GetTimestamp();
         for (int frame = 0; frame < mode.Frames && !WindowShouldClose() && !Stopping; frame++)
         {
+            log?.StartFrame();
             if (reference != null || mode.Empty)
             {
                 PlainFrame(reference, breakdown);
@@ -109,7 +111,9 @@ public sealed partial class GameWindow
                 Frame(world, ScriptedFrameTime, readPointer: _case == null);
             }
             long now = Stopwatch.GetTimestamp();
-            stats.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
+            double milliseconds = Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds;
+            stats.Add(milliseconds);
+            log?.EndFrame(milliseconds);
             previous = now;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -125,6 +129,11 @@ public sealed partial class GameWindow
         if (breakdown != null)
         {
             Console.WriteLine(breakdown.Report());
+        }
+        if (log != null)
+        {
+            File.WriteAllText(mode.FrameLogPath!, log.ToCsv());
+            Console.WriteLine(log.Summary(mode.FrameLogPath!));
         }
         return 0;
     }

@@ -35,6 +35,7 @@ internal sealed class SceneTarget : IDisposable
         {
             Release();
             _target = LoadRenderTexture(size.Width, size.Height);
+            RenderEvents.TextureUploaded();
             SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _loaded = true;
         }

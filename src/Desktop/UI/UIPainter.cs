@@ -242,6 +242,7 @@ public sealed class UIPainter : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = LoadTextureFromImage(image);
+            Rendering.RenderEvents.TextureUploaded();
             SetTextureFilter(texture, TextureFilter.Bilinear);
             _ownedTextures.Add(texture);
             picture.BackendHandle = texture;

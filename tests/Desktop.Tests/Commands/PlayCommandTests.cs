@@ -59,6 +59,7 @@ public class PlayCommandTests
     [InlineData("--bench-case fast --bench-frames 10", "--bench-case is 'fast': it is run or end")]
     [InlineData("--bench-case end --bench-frames 10 --empty", "goes with neither --empty, --demo nor --autoplay")]
     [InlineData("--breakdown --screenshot a.png", "--breakdown only goes with --bench-frames N")]
+    [InlineData("--frame-log f.csv --screenshot a.png", "--frame-log goes with --bench-frames N")]
     [InlineData("--reference --bench-frames 10", "--reference goes with --bench-frames N and --bench-case run|end")]
     [InlineData("--reference --bench-case run --screenshot a.png", "--reference goes with --bench-frames N and --bench-case run|end")]
     [InlineData("--window 540by960", "a window size is written WxH")]
