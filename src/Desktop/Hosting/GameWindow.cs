@@ -214,7 +214,7 @@ public sealed partial class GameWindow : IDisposable
         if (_sceneTarget.Size(_settings.SceneScale(width, height), width, height) is { } scene)
         {
             // The scene at its own resolution, scaled up; the labels and the interface at the window's.
-            _sceneTarget.Begin(scene);
+            _sceneTarget.Begin(scene, width, height);
             _renderer!.DrawScene(world, scene.Width, scene.Height);
             _sceneTarget.EndAndShow(width, height);
             _renderer.DrawLabels(world, width, height, _fonts!);

@@ -6,14 +6,17 @@ namespace Bladerow.Desktop.Rendering;
 
 /// <summary>
 /// The off-screen picture the 3D scene is drawn into when the render scale is below 1, with a depth
-/// buffer of its own, then stretched over the window with bilinear filtering. It is made on first
-/// use and again when the size it needs changes; at a scale of 1 the scene is drawn straight into
-/// the window and no target exists.
+/// buffer of its own, then stretched over the window: each of its pixels covers a square of whole
+/// window pixels when the window is an exact multiple of it (half of a 2160x3840 window, say), which
+/// needs no filtering, and is filtered bilinearly otherwise (a software renderer reads four texels for
+/// each pixel then). It is made on first use and again when the size it needs changes; at a scale
+/// of 1 the scene is drawn straight into the window and no target exists.
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
     private RenderTexture2D _target;
     private bool _loaded;
+    private bool _whole;
 
     /// <summary>The scene's size in pixels for <paramref name="scale"/> of a <paramref name="width"/> × <paramref name="height"/> window; null when the scene is drawn straight into the window.</summary>
     public (int Width, int Height)? Size(float scale, int width, int height)
@@ -28,15 +31,20 @@ internal sealed class SceneTarget : IDisposable
         return w >= width && h >= height ? null : (w, h);
     }
 
-    /// <summary>Makes the target current (made or remade at <paramref name="size"/>); the scene's draws go into it until <see cref="EndAndShow"/>.</summary>
-    public void Begin((int Width, int Height) size)
+    /// <summary>
+    /// Makes the target current (made or remade at <paramref name="size"/> for a window of
+    /// <paramref name="width"/> × <paramref name="height"/>); the scene's draws go into it until <see cref="EndAndShow"/>.
+    /// </summary>
+    public void Begin((int Width, int Height) size, int width, int height)
     {
-        if (!_loaded || _target.Texture.Width != size.Width || _target.Texture.Height != size.Height)
+        bool whole = width % size.Width == 0 && height % size.Height == 0 && width / size.Width == height / size.Height;
+        if (!_loaded || _target.Texture.Width != size.Width || _target.Texture.Height != size.Height || whole != _whole)
         {
             Release();
             _target = LoadRenderTexture(size.Width, size.Height);
             RenderEvents.TextureUploaded();
-            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            SetTextureFilter(_target.Texture, whole ? TextureFilter.Point : TextureFilter.Bilinear);
+            _whole = whole;
             _loaded = true;
         }
         BeginTextureMode(_target);
