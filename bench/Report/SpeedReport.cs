@@ -49,7 +49,10 @@ public sealed partial class SpeedReport
         try
         {
             var bladerow = options.Bladerow ?? BuildGame(progress);
-            using var display = VirtualDisplay.Open();
+            var window = options.Window.Split('x');
+            using var display = window.Length == 2 && int.TryParse(window[0], out int w) && int.TryParse(window[1], out int h)
+                ? VirtualDisplay.Open(w, h)
+                : VirtualDisplay.Open();
             var report = new SpeedReport(options, bladerow, display.Name, progress);
             output.WriteLine(report.Measure(display.Kind));
             return 0;
