@@ -24,12 +24,16 @@ public sealed partial class SpeedReport
     private readonly string _bladerow;
     private readonly Dictionary<string, string> _environment;
     private readonly TextWriter _progress;
+    private readonly string _dataHome;
 
     private SpeedReport(ReportOptions options, string bladerow, string display, TextWriter progress)
     {
         _options = options;
         _bladerow = bladerow;
-        _environment = new Dictionary<string, string> { ["DISPLAY"] = display };
+        // A data folder of the report's own: the bare window and the demo would otherwise open the
+        // player's, which a game already running there holds.
+        _dataHome = Directory.CreateTempSubdirectory("bladerow-report-").FullName;
+        _environment = new Dictionary<string, string> { ["DISPLAY"] = display, ["XDG_DATA_HOME"] = _dataHome };
         if (options.RasterThreads is { } threads)
         {
             _environment["LP_NUM_THREADS"] = threads.ToString(_invariant);
@@ -54,7 +58,14 @@ public sealed partial class SpeedReport
                 ? VirtualDisplay.Open(w, h)
                 : VirtualDisplay.Open();
             var report = new SpeedReport(options, bladerow, display.Name, progress);
-            output.WriteLine(report.Measure(display.Kind));
+            try
+            {
+                output.WriteLine(report.Measure(display.Kind));
+            }
+            finally
+            {
+                Directory.Delete(report._dataHome, recursive: true);
+            }
             return 0;
         }
         catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException)

@@ -118,17 +118,28 @@ public sealed class FrameLog
         return string.Create(CultureInfo.InvariantCulture, $"frame log: {longFrames} of {Count} frames over {LongFrameMilliseconds:F1} ms{why}; written to {path}");
     }
 
+    /// <summary>The CPU time the calling thread has used so far, in microseconds (0 where the system does not say).</summary>
+    public static long ThreadCpuMicroseconds()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+        Span<long> usage = stackalloc long[18];
+        return getrusage(RusageThread, ref usage[0]) == 0 ? (usage[0] + usage[2]) * 1_000_000 + usage[1] + usage[3] : 0;
+    }
+
     private void Read(Span<long> into)
     {
         long cpu = 0;
         long switches = 0;
         if (OperatingSystem.IsLinux())
         {
-            if (getrusage(RusageThread, _usage) == 0)
+            if (getrusage(RusageThread, ref _usage[0]) == 0)
             {
                 cpu = (_usage[0] + _usage[2]) * 1_000_000 + _usage[1] + _usage[3];
             }
-            if (getrusage(RusageSelf, _usage) == 0)
+            if (getrusage(RusageSelf, ref _usage[0]) == 0)
             {
                 switches = _usage[17];
             }
@@ -151,5 +162,5 @@ public sealed class FrameLog
 
     // struct rusage on 64-bit Linux: two timevals (user, system), then fourteen longs; the last is ru_nivcsw.
     [DllImport("libc", SetLastError = false)]
-    private static extern int getrusage(int who, [Out] long[] usage);
+    private static extern int getrusage(int who, ref long usage);
 }

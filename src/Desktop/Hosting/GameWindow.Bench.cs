@@ -97,6 +97,7 @@ public sealed partial class GameWindow
         _breakdown = breakdown;
         _renderer!.Breakdown = breakdown;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long cpuBefore = FrameLog.ThreadCpuMicroseconds();
         long previous = Stopwatch.GetTimestamp();
         for (int frame = 0; frame < mode.Frames && !WindowShouldClose() && !Stopping; frame++)
         {
@@ -117,6 +118,7 @@ public sealed partial class GameWindow
             previous = now;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        double cpuPerFrame = stats.Count > 0 ? (FrameLog.ThreadCpuMicroseconds() - cpuBefore) / 1000.0 / stats.Count : 0;
         _breakdown = null;
         _renderer.Breakdown = null;
         if (Stopping)
@@ -125,7 +127,7 @@ public sealed partial class GameWindow
         }
         LastBench = stats;
         LastBreakdown = breakdown;
-        Console.WriteLine(BenchLine(mode, stats, stats.Count > 0 ? (double)allocated / stats.Count : 0, reference, counted));
+        Console.WriteLine(BenchLine(mode, stats, stats.Count > 0 ? (double)allocated / stats.Count : 0, cpuPerFrame, reference, counted));
         if (breakdown != null)
         {
             Console.WriteLine(breakdown.Report());
@@ -164,8 +166,8 @@ public sealed partial class GameWindow
         }
     }
 
-    /// <summary>The benchmark's line: what ran, the frame times, what was drawn, and the managed bytes allocated per frame and the process's peak memory.</summary>
-    private string BenchLine(RunMode mode, FrameStats stats, double bytesPerFrame, ReferenceScene? reference, int counted)
+    /// <summary>The benchmark's line: what ran, the frame times, what was drawn, the main thread's CPU time and managed bytes allocated per frame, and the process's peak memory.</summary>
+    private string BenchLine(RunMode mode, FrameStats stats, double bytesPerFrame, double cpuPerFrame, ReferenceScene? reference, int counted)
     {
         var what = mode.Empty ? "empty window" : _case == null ? "scene" : (reference != null ? "reference " : "case ") + BenchCase.NameOf(_case.Kind);
         var clear = GlDirect.HasFullClear ? "" : " (colour and depth cleared, not stencil)";
@@ -179,7 +181,7 @@ public sealed partial class GameWindow
         }
         long peak = Process.GetCurrentProcess().PeakWorkingSet64;
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench {what}: {stats.Count} frames at {GetScreenWidth()}x{GetScreenHeight()}, median {stats.Median:F2} ms, p95 {stats.Percentile(95):F2} ms, p99 {stats.Percentile(99):F2} ms, worst {stats.Worst:F2} ms{detail}; {bytesPerFrame:F0} bytes allocated per frame, peak memory {peak / (1024.0 * 1024.0):F0} MB");
+            $"bench {what}: {stats.Count} frames at {GetScreenWidth()}x{GetScreenHeight()}, median {stats.Median:F2} ms, p95 {stats.Percentile(95):F2} ms, p99 {stats.Percentile(99):F2} ms, worst {stats.Worst:F2} ms{detail}, main thread {cpuPerFrame:F2} ms of CPU per frame; {bytesPerFrame:F0} bytes allocated per frame, peak memory {peak / (1024.0 * 1024.0):F0} MB");
     }
 
     /// <summary>
