@@ -222,11 +222,8 @@ internal sealed class SceneRenderer : IDisposable
         _openBatch = null;
     }
 
-    /// <summary>
-    /// Queues one copy of <paramref name="mesh"/> for the next <see cref="FlushGathered"/>; a small mesh
-    /// drawn for a <paramref name="renderer"/> keeps its placed corners with it while it stands still.
-    /// </summary>
-    public void Gather(Mesh mesh, in Matrix4x4 transform, Vector4 color, MeshRenderer? renderer = null)
+    /// <summary>Queues one copy of <paramref name="mesh"/> for the next <see cref="FlushGathered"/>.</summary>
+    public void Gather(Mesh mesh, in Matrix4x4 transform, Vector4 color)
     {
         var gpu = Meshes.Get(mesh);
         LastDrawnRenderers++;
@@ -237,17 +234,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _openBatch = NextBatch();
             }
-            PlacedCorners? kept = null;
-            if (renderer != null)
-            {
-                if (renderer.BackendHandle is not PlacedCorners corners)
-                {
-                    corners = new PlacedCorners();
-                    renderer.BackendHandle = corners;
-                }
-                kept = corners;
-            }
-            _openBatch.Add(mesh, gpu, transform, color, _cullView, kept);
+            _openBatch.Add(mesh, gpu, transform, color, _cullView);
             return;
         }
         if (gpu.GatheredCount == 0)
@@ -334,19 +321,19 @@ internal sealed class SceneRenderer : IDisposable
             var color = r.EffectiveColor;
             if (color.A < GpuMesh.OpaqueAlpha || Meshes.Get(mesh).Translucent)
             {
-                _transparent.Add(new SortedDraw(mesh, m, ColorConvert.ToVector(color), r.SortingOrder, Vector3.DistanceSquared(centre, cameraPosition), r));
+                _transparent.Add(new SortedDraw(mesh, m, ColorConvert.ToVector(color), r.SortingOrder, Vector3.DistanceSquared(centre, cameraPosition)));
             }
             else if (r.SortingOrder != 0)
             {
-                _ordered.Add(new SortedDraw(mesh, m, ColorConvert.ToVector(color), r.SortingOrder, 0f, r));
+                _ordered.Add(new SortedDraw(mesh, m, ColorConvert.ToVector(color), r.SortingOrder, 0f));
             }
             else if (radius > FloorRadius)
             {
-                _floors.Add(new SortedDraw(mesh, m, ColorConvert.ToVector(color), 0, radius, r));
+                _floors.Add(new SortedDraw(mesh, m, ColorConvert.ToVector(color), 0, radius));
             }
             else
             {
-                Gather(mesh, m, ColorConvert.ToVector(color), r);
+                Gather(mesh, m, ColorConvert.ToVector(color));
             }
         }
         if (_floors.Count > 0)
@@ -355,7 +342,7 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < _floors.Count; i++)
             {
                 var floor = _floors[i];
-                Gather(floor.Mesh, floor.Transform, floor.Color, floor.Renderer);
+                Gather(floor.Mesh, floor.Transform, floor.Color);
             }
         }
     }
@@ -402,7 +389,7 @@ internal sealed class SceneRenderer : IDisposable
             while (j < items.Count && items[j].Order == first.Order
                 && (small ? items[j].Mesh.VertexCount <= BatchVertexLimit : ReferenceEquals(items[j].Mesh, first.Mesh)))
             {
-                Gather(items[j].Mesh, items[j].Transform, items[j].Color, items[j].Renderer);
+                Gather(items[j].Mesh, items[j].Transform, items[j].Color);
                 j++;
             }
             FlushGathered();
@@ -552,7 +539,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A draw kept for later; <see cref="Key"/> is the squared distance of a see-through draw, the bounding radius of a floor.</summary>
-    private readonly record struct SortedDraw(Mesh Mesh, Matrix4x4 Transform, Vector4 Color, int Order, float Key, MeshRenderer? Renderer = null)
+    private readonly record struct SortedDraw(Mesh Mesh, Matrix4x4 Transform, Vector4 Color, int Order, float Key)
     {
         public static readonly Comparison<SortedDraw> BySize = static (a, b) => a.Key.CompareTo(b.Key);
 

@@ -45,35 +45,15 @@ internal sealed unsafe class VertexBatch : IDisposable
     /// no pixel of its screen, are left out here, as the GPU would drop them, but before it has to
     /// shade and set them up; so are the corners only they used.
     /// </summary>
-    public void Add(Mesh mesh, GpuMesh uploaded, in Matrix4x4 transform, Vector4 color, in CullView view, PlacedCorners? kept = null)
+    public void Add(Mesh mesh, GpuMesh uploaded, in Matrix4x4 transform, Vector4 color, in CullView view)
     {
         int n = mesh.VertexCount;
         EnsureCpu(VertexCount + n, n, IndexCount + mesh.Indices.Length);
-        var tints = uploaded.VertexColors;
-        // A mesh that stood still since the last frame takes its corners from what was kept of it.
-        if (kept != null && kept.StillAt(mesh, transform, color))
-        {
-            if (!kept.Filled)
-            {
-                kept.Fill(tints);
-            }
-        }
-        else
-        {
-            kept = null;
-        }
-        var placed = kept?.Positions ?? _placed;
+        var positions = mesh.Positions;
         for (int i = 0; i < n; i++)
         {
+            _placed[i] = Vector3.Transform(positions[i], transform);
             _slot[i] = -1;
-        }
-        if (kept == null)
-        {
-            var positions = mesh.Positions;
-            for (int i = 0; i < n; i++)
-            {
-                _placed[i] = Vector3.Transform(positions[i], transform);
-            }
         }
         bool testScreen = view.Screen.HasValue;
         var screen = view.Screen.GetValueOrDefault();
@@ -81,12 +61,13 @@ internal sealed unsafe class VertexBatch : IDisposable
         {
             for (int i = 0; i < n; i++)
             {
-                _clip[i] = screen.ToClip(placed[i]);
+                _clip[i] = screen.ToClip(_placed[i]);
             }
         }
         var normals = mesh.Normals;
+        var tints = uploaded.VertexColors;
         // Normals go through the inverse transpose, so stretched shapes keep their faces' true slopes.
-        var normalMatrix = kept == null ? NormalMatrix(transform) : default;
+        var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         var indices = mesh.Indices;
         int written = IndexCount;
         for (int t = 0; t < indices.Length; t += 3)
@@ -96,8 +77,8 @@ internal sealed unsafe class VertexBatch : IDisposable
             int c = indices[t + 2];
             if (view.Enabled)
             {
-                var pa = placed[a];
-                var facing = Vector3.Cross(placed[b] - pa, placed[c] - pa);
+                var pa = _placed[a];
+                var facing = Vector3.Cross(_placed[b] - pa, _placed[c] - pa);
                 var toward = view.Orthographic ? view.Direction : pa - view.Eye;
                 if (Vector3.Dot(facing, toward) >= 0f)
                 {
@@ -108,26 +89,13 @@ internal sealed unsafe class VertexBatch : IDisposable
             {
                 continue;
             }
-            if (kept != null)
-            {
-                _indices[written] = Slot(a, kept);
-                _indices[written + 1] = Slot(b, kept);
-                _indices[written + 2] = Slot(c, kept);
-            }
-            else
-            {
-                _indices[written] = Slot(a, normals, tints, normalMatrix, color);
-                _indices[written + 1] = Slot(b, normals, tints, normalMatrix, color);
-                _indices[written + 2] = Slot(c, normals, tints, normalMatrix, color);
-            }
+            _indices[written] = Slot(a, normals, tints, normalMatrix, color);
+            _indices[written + 1] = Slot(b, normals, tints, normalMatrix, color);
+            _indices[written + 2] = Slot(c, normals, tints, normalMatrix, color);
             written += 3;
         }
         IndexCount = written;
     }
-
-    /// <summary>The matrix that turns a mesh's normals as <paramref name="transform"/> places it: its inverse transpose.</summary>
-    public static Matrix4x4 NormalMatrix(in Matrix4x4 transform) =>
-        Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
 
     /// <summary>The batch's vertex for the mesh's corner <paramref name="i"/>, written out the first time a kept triangle uses it.</summary>
     private ushort Slot(int i, Vector3[] normals, Vector4[] tints, in Matrix4x4 normalMatrix, Vector4 color)
@@ -140,21 +108,6 @@ internal sealed unsafe class VertexBatch : IDisposable
             _positions[slot] = _placed[i];
             _normals[slot] = Vector3.TransformNormal(normals[i], normalMatrix);
             _colors[slot] = Pack(tints[i] * color);
-        }
-        return (ushort)slot;
-    }
-
-    /// <summary>The batch's vertex for the corner <paramref name="i"/> of a kept placement, copied the first time a kept triangle uses it.</summary>
-    private ushort Slot(int i, PlacedCorners kept)
-    {
-        int slot = _slot[i];
-        if (slot < 0)
-        {
-            slot = VertexCount++;
-            _slot[i] = slot;
-            _positions[slot] = kept.Positions[i];
-            _normals[slot] = kept.Normals[i];
-            _colors[slot] = kept.Colors[i];
         }
         return (ushort)slot;
     }
@@ -194,7 +147,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         ReleaseGpu();
     }
 
-    public static uint Pack(Vector4 c)
+    private static uint Pack(Vector4 c)
     {
         uint r = (uint)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255);
         uint g = (uint)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255);

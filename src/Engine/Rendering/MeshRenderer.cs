@@ -21,10 +21,6 @@ public sealed class MeshRenderer : Component, IRegistrySlot
     /// <summary>Drawing order among renderers; higher draws later and wins where surfaces coincide.</summary>
     public int SortingOrder;
 
-    /// <summary>Set and owned by the renderer (what it keeps of this mesh's last placement); never shared by copies.</summary>
-    [field: NotCopied]
-    public object? BackendHandle { get; set; }
-
     [NotCopied]
     private int _registrySlot;
 
