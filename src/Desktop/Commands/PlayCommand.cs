@@ -192,10 +192,6 @@ public static class PlayCommand
         {
             throw AppConfiguration.Refuse(configuration, "Desktop:KeepReplays", settings.KeepReplays.ToString(System.Globalization.CultureInfo.InvariantCulture), "it is how many sessions keep their replays, 0 or more");
         }
-        if (settings.RenderScale is { } renderScale && !(renderScale > 0f && renderScale <= 1f))
-        {
-            throw AppConfiguration.Refuse(configuration, "Desktop:RenderScale", renderScale.ToString(System.Globalization.CultureInfo.InvariantCulture), "it is the 3D scene's share of the window's resolution, above 0 and at most 1 (unset: the scene's shorter side at most 1080 pixels)");
-        }
         var level = parse.GetValue(_level);
         if (level != null && (settings.Demo || mode.Case != null || parse.GetResult(_dataDir) != null || parse.GetValue(_record) != null))
         {

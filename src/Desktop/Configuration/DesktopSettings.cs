@@ -45,6 +45,7 @@ public sealed class DesktopSettings
     /// scene straight into the window. Unset, the scene's shorter side is held to <see cref="RenderScaleCap"/>
     /// pixels: 1 on windows up to that size, less on bigger ones.
     /// </summary>
+    [System.ComponentModel.DataAnnotations.Range(0.0, 1.0, MinimumIsExclusive = true)]
     public float? RenderScale { get; set; }
 
     /// <summary>The shorter side, in pixels, the scene is drawn at most at when <see cref="RenderScale"/> is unset.</summary>
