@@ -28,6 +28,12 @@ public class SimulateCommandTests
         { new("1-2", "human", Skill: "pro"), "--skill is 'pro'" },
         { new("1-2", "human", Seed: 3, Seeds: "1-4"), "--seed and --seeds" },
         { new("1-2", "human", Seeds: "4-1"), "--seeds is '4-1'" },
+        { new("1-2", "hold", Jitter: "0.2"), "--jitter sets" },
+        { new("1-2", "human", Skill: "casual", PressLate: "0.2"), "--press-late is a player of its own" },
+        { new("1-2", "human", Jitter: "0.1", ReleaseLate: "0.2"), "--release-late is a player of its own" },
+        { new("1-2", "human", Jitter: "-0.1"), "--jitter is '-0.1'" },
+        { new("1-2", "human", ReleaseLate: "3"), "--release-late is '3'" },
+        { new("1-2", "human", PressLate: "NaN"), "--press-late is 'NaN'" },
         { new("1-2", "pulse", Jobs: 0), "--jobs is '0'" },
         { new("1-2", "pulse", Fps: 5), "--fps is '5'" },
         { new("1-2", "pulse", Content: "/no/such/folder"), "--content" },
@@ -92,6 +98,19 @@ public class SimulateCommandTests
         // Each seed is the run --seed gives on its own.
         var (_, third, _) = Simulate(new("1-3", "human", Seed: 3, Skill: "casual"));
         Assert.Equal(third, one[8..12]);
+    }
+
+    [Fact]
+    public void ShiftedPlayer_PrintsTheSameLinesInWorkers_AndNamesItself()
+    {
+        var args = new SimulateCommand.Arguments("1-2", "human", Seeds: "1-3", Jitter: "0.2");
+
+        var (oneCode, one, _) = Simulate(args with { Jobs = 1 });
+        var (manyCode, many, _) = Simulate(args with { Jobs = 3 }, Worker);
+
+        Assert.Equal((ExitCodes.Ok, ExitCodes.Ok), (oneCode, manyCode));
+        Assert.Equal(one, many);
+        Assert.StartsWith("{\"summary\":true,\"policy\":\"human\",\"skill\":\"jitter 0.2\",\"seed\":1,", one[2], StringComparison.Ordinal);
     }
 
     [Fact]
