@@ -103,6 +103,8 @@ switch (mode)
         }
         var measured = Measurement.Run(content, jobs: jobs, progress: Console.Error);
         Console.Write(BandTable.Write(measured));
+        Console.WriteLine();
+        Console.Write(BandTable.WriteFixed(measured));
         foreach (var m in TargetCheck.Misses(measured))
         {
             Console.WriteLine($"level {m.Level}: {m.Target}: asked {m.Asked}, measured {m.Measured}");
