@@ -25,7 +25,7 @@ public class TargetTests
             Seeds(jitter), [Run(level, pressLate)], [Run(level, true)],
             first ? [.. Enumerable.Range(0, 40).Select(s => Run(level, true, heartsLeft: holdHits && s == 7 ? 1 : 2, endPower: 700))] : [],
             first ? Seeds(1) : [], first ? Seeds(1).Take(3).ToList() : [], first ? Seeds(1).Take(6).ToList() : [],
-            LevelFigures.LongestStretchOf(finger));
+            LevelFigures.LongestStretchOf(finger, 900f));
     }
 
     [Fact]
@@ -62,8 +62,9 @@ public class TargetTests
         Assert.Equal((0f, 15f, 100f, 115f), (taps[0].Down, taps[0].Up!.Value, taps[1].Down, taps[1].Up!.Value), new Near());
         Assert.True(taps[^1].Down / 50f >= FixedPlayers.RhythmSeconds - 2f);
 
-        // Road units at 20 a second: the 200 units from 100 to 300 are the longest gap.
-        Assert.Equal(10f, LevelFigures.LongestStretchOf([new(10f, 100f), new(300f, 320f), new(400f, null)]), 3);
+        // Road units at 20 a second: the 200 units from 100 to 300 are the longest gap, until the road goes on 300 past the last edge.
+        Assert.Equal(10f, LevelFigures.LongestStretchOf([new(10f, 100f), new(300f, 320f), new(400f, null)], 500f), 3);
+        Assert.Equal(15f, LevelFigures.LongestStretchOf([new(10f, 100f), new(300f, 320f), new(400f, null)], 700f), 3);
     }
 
     private sealed class Near : IEqualityComparer<(float, float, float, float)>

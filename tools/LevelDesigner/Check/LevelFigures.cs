@@ -70,10 +70,14 @@ public sealed record LevelFigures(
     public IEnumerable<double> CasualFailurePoints =>
         Casual.Where(r => r.Result != LevelRunResult.Won).Select(r => Math.Min(1.0, r.Distance / (RoadSeconds * HumanTiming.RunUnitsPerSecond)));
 
-    /// <summary>The longest stretch of road between two neighbouring edges of <paramref name="presses"/>, in seconds at the run's speed.</summary>
-    public static float LongestStretchOf(IReadOnlyList<FingerPress> presses)
+    /// <summary>
+    /// The longest stretch of road between two neighbouring edges of <paramref name="presses"/>, the run's start and the road's
+    /// end (at <paramref name="roadUnits"/>) counting as edges too, in seconds at the run's speed: how long a player goes without
+    /// doing anything.
+    /// </summary>
+    public static float LongestStretchOf(IReadOnlyList<FingerPress> presses, float roadUnits)
     {
-        var edges = new List<float>();
+        var edges = new List<float> { 0f };
         foreach (var p in presses)
         {
             edges.Add(p.Down);
@@ -82,6 +86,7 @@ public sealed record LevelFigures(
                 edges.Add(up);
             }
         }
+        edges.Add(MathF.Max(roadUnits, edges[^1]));
         float longest = 0f;
         for (int i = 1; i < edges.Count; i++)
         {

@@ -190,7 +190,7 @@ public static class Measurement
                 Rows(hold70, i),
                 Rows(pulse, i),
                 (i + 1) * rhythmCount <= rhythms.Length ? rhythms[(i * rhythmCount)..((i + 1) * rhythmCount)] : [],
-                LevelFigures.LongestStretchOf(l.Finger.Presses)));
+                LevelFigures.LongestStretchOf(l.Finger.Presses, l.Course.Length)));
         }
         return figures;
     }

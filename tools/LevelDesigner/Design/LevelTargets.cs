@@ -11,7 +11,7 @@ namespace Bladerow.LevelDesigner.Design;
 /// all of them rated when it moves by <see cref="StreakShift"/> either way. On the first rows a plain
 /// hold, the pulsing finger and the steady tap rhythms win (<see cref="FixedPlayersWin"/>); on the first
 /// ten the finger leaves no stretch of road longer than <see cref="LongestStretch"/> between two of its
-/// edges, and on the first it presses at least <see cref="PressesMin"/> times. What the table as a whole
+/// edges (the road's start and end counting as edges), and on the first it presses at least <see cref="PressesMin"/> times. What the table as a whole
 /// must come to (per band of ten and overall) is in <see cref="TableTargets"/>.
 /// </summary>
 public sealed record LevelTargets(

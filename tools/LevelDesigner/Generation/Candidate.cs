@@ -100,8 +100,8 @@ public sealed class Candidate
         return list;
     }
 
-    /// <summary>The longest stretch of road between two neighbouring edges of the finger, in seconds at the run's speed.</summary>
-    public float LongestStretch => Probe == null ? 0f : Check.LevelFigures.LongestStretchOf(Probe.Presses);
+    /// <summary>The longest stretch of road between two neighbouring edges of the finger (the start and the end counting as edges), in seconds at the run's speed.</summary>
+    public float LongestStretch => Probe == null ? 0f : Check.LevelFigures.LongestStretchOf(Probe.Presses, Course.Length);
 
     public float NarrowestWindow => Game?.NarrowestWindow ?? (Windows.Count == 0 ? float.PositiveInfinity : Windows.Min(w => w.Seconds));
 

@@ -93,7 +93,8 @@ public static class ReportWriter
         sb.Append("after the earlier. On levels 1 to 10 the players who do not read the road are played too: a plain hold from\n");
         sb.Append("the run's start (seeds 1 to 40 of `simulate --policy hold`, at 50 and at 70 frames a second), the pulsing\n");
         sb.Append("finger (seeds 1 to 3) and six steady tap rhythms from the run's start (seed 1). A casual run's failure\n");
-        sb.Append("point is the share of the road it reached. A survival window is the continuous range of shifts of one edge alone that\n");
+        sb.Append("point is the share of the road it reached; the longest stretch is the most road between two neighbouring\n");
+        sb.Append("edges of the finger, the run's start and the road's end counting as edges. A survival window is the continuous range of shifts of one edge alone that\n");
         sb.Append("still win, scanned frame by frame in the model; both its ends are played in the game and win there, and a\n");
         sb.Append("side whose end loses in the game is scanned in the game itself. End enemies cut are counted from the end\n");
         sb.Append("power by the end battle's rule (one per 500 while more is left).\n\n");
