@@ -111,6 +111,10 @@ public class SimulateCommandTests
         Assert.Equal((ExitCodes.Ok, ExitCodes.Ok), (oneCode, manyCode));
         Assert.Equal(one, many);
         Assert.StartsWith("{\"summary\":true,\"policy\":\"human\",\"skill\":\"jitter 0.2\",\"seed\":1,", one[2], StringComparison.Ordinal);
+
+        // A late player draws nothing, and the game's own random source does not move a scripted run: every seed plays alike.
+        var (_, late, _) = Simulate(new("1-2", "human", Seeds: "1-2", Jobs: 1, PressLate: "0.2"));
+        Assert.Equal(late[0..2], late[3..5]);
     }
 
     [Fact]
