@@ -71,10 +71,18 @@ public static class DesignTable
     /// <summary>
     /// Targets no reshuffle reached, by level (0 for a target of the whole table, the first level of its
     /// band for a band's): the generation takes the nearest point the layouts reach there and the report
-    /// records it beside the target; any other miss fails the generation.
+    /// records it beside the target; any other miss fails the generation. On rows 1 to 3, which every
+    /// fixed player wins, the blocks stand two seconds apart, so the designer's streak and with it the end
+    /// battle stay small (still bigger than the hold's); rows 4 to 9 keep a lane or a run of hazards the
+    /// finger passes without a press for longer than the first rows ask.
     /// </summary>
     public static IReadOnlyList<(int Level, string Target)> Frontier { get; } =
     [
+        (1, "finger cuts"), (1, "skilled cut share"), (1, "skilled median cuts"),
+        (2, "finger cuts"), (2, "skilled cut share"), (2, "skilled median cuts"),
+        (3, "finger cuts"), (3, "skilled cut share"), (3, "skilled median cuts"),
+        (4, "stretch"), (5, "stretch"), (6, "stretch"), (7, "stretch"), (8, "finger cuts"), (9, "stretch"),
+        (46, "finger cuts"), (75, "finger cuts"),
     ];
 
     /// <summary>The frontier's name for a level that shows none of the gates or arrangements its band brings in.</summary>
