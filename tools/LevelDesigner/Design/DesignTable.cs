@@ -74,7 +74,10 @@ public static class DesignTable
     /// records it beside the target; any other miss fails the generation. On rows 1 to 3, which every
     /// fixed player wins, the blocks stand two seconds apart, so the designer's streak and with it the end
     /// battle stay small (still bigger than the hold's); rows 4 to 9 keep a lane or a run of hazards the
-    /// finger passes without a press for longer than the first rows ask.
+    /// finger passes without a press for longer than the first rows ask. Rows 55 to 60 show none of their
+    /// band's gates: a needle lets one row length through, so its press has a window of one sword, not the
+    /// two every edge keeps, and the reshuffles with a zigzag are the ones a skilled player loses about
+    /// half the time.
     /// </summary>
     public static IReadOnlyList<(int Level, string Target)> Frontier { get; } =
     [
@@ -83,6 +86,7 @@ public static class DesignTable
         (3, "finger cuts"), (3, "skilled cut share"), (3, "skilled median cuts"),
         (4, "stretch"), (5, "stretch"), (6, "stretch"), (7, "stretch"), (8, "finger cuts"), (9, "stretch"),
         (46, "finger cuts"), (75, "finger cuts"),
+        (55, BandGates), (56, BandGates), (57, BandGates), (58, BandGates), (59, BandGates), (60, BandGates),
     ];
 
     /// <summary>The frontier's name for a level that shows none of the gates or arrangements its band brings in.</summary>
