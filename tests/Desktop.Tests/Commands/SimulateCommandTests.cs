@@ -59,18 +59,19 @@ public class SimulateCommandTests
         var folder = Directory.CreateTempSubdirectory("bladerow-sim-");
         try
         {
-            var (code, lines, _) = Simulate(new("1-2", "release", Seed: 5, DataDir: folder.FullName));
+            // The first levels are won by holding from the start.
+            var (code, lines, _) = Simulate(new("1-2", "hold", Seed: 5, DataDir: folder.FullName));
 
             Assert.Equal(ExitCodes.Ok, code);
             Assert.Equal(3, lines.Length);
             Assert.StartsWith("{\"level\":1,\"shown_level\":1,\"result\":", lines[0], StringComparison.Ordinal);
             Assert.StartsWith("{\"level\":2,", lines[1], StringComparison.Ordinal);
-            Assert.StartsWith("{\"summary\":true,\"policy\":\"release\",\"seed\":5,\"levels\":2,", lines[2], StringComparison.Ordinal);
+            Assert.StartsWith("{\"summary\":true,\"policy\":\"hold\",\"seed\":5,\"levels\":2,", lines[2], StringComparison.Ordinal);
             Assert.Contains("\"win_rate\":", lines[2], StringComparison.Ordinal);
             Assert.True(File.Exists(Path.Combine(folder.FullName, "store.db")));
 
             // The saved game moved on: the next run starts with the shown level after the wins.
-            var (_, again, _) = Simulate(new("1", "release", Seed: 5, DataDir: folder.FullName));
+            var (_, again, _) = Simulate(new("1", "hold", Seed: 5, DataDir: folder.FullName));
             Assert.DoesNotContain("\"shown_level\":1,", again[0], StringComparison.Ordinal);
         }
         finally
