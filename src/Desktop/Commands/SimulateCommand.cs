@@ -87,6 +87,12 @@ public static class SimulateCommand
         HelpName = "FILE",
     };
 
+    private static readonly Option<string> _mixdown = new("--mixdown")
+    {
+        Description = "Also write what the levels sound like to FILE (WAV, through the window's mixer and limiter) and print its levels on the error stream.",
+        HelpName = "FILE",
+    };
+
     /// <summary>The options as given; null where one was left out.</summary>
     public sealed record Arguments(
         string Levels = "1-77",
@@ -99,6 +105,7 @@ public static class SimulateCommand
         string? Content = null,
         string? DataDir = null,
         string? Record = null,
+        string? Mixdown = null,
         string? Jitter = null,
         string? PressLate = null,
         string? ReleaseLate = null);
@@ -106,7 +113,7 @@ public static class SimulateCommand
     public static Command Build(StopSignals? stop = null)
     {
         var command = new Command("simulate", "Play levels headless with a scripted finger and print the results as JSON lines.");
-        Option[] options = [_levels, _policy, _seed, _seeds, _jobs, _skill, .. _shifts, _fps, _content, _dataDir, _record];
+        Option[] options = [_levels, _policy, _seed, _seeds, _jobs, _skill, .. _shifts, _fps, _content, _dataDir, _record, _mixdown];
         foreach (var option in options)
         {
             command.Options.Add(option);
@@ -123,6 +130,7 @@ public static class SimulateCommand
                 parse.GetValue(_content),
                 parse.GetValue(_dataDir),
                 parse.GetValue(_record),
+                parse.GetValue(_mixdown),
                 parse.GetValue(_shifts[0]),
                 parse.GetValue(_shifts[1]),
                 parse.GetValue(_shifts[2])),
@@ -152,6 +160,7 @@ public static class SimulateCommand
         var sink = new ErrorWriterSink(errors);
         SqliteKeyValueStore? store = null;
         DataFolderLock? folderLock = null;
+        Mixdown? mixdown = null;
         try
         {
             if (args.DataDir != null)
@@ -167,6 +176,18 @@ public static class SimulateCommand
                 try
                 {
                     OutputChecks.CheckFile(args.Record, "--record");
+                }
+                catch (SettingsException e)
+                {
+                    errors.WriteLine(e.Message);
+                    return ExitCodes.Usage;
+                }
+            }
+            if (args.Mixdown != null)
+            {
+                try
+                {
+                    OutputChecks.CheckFile(args.Mixdown, "--mixdown");
                 }
                 catch (SettingsException e)
                 {
@@ -192,6 +213,10 @@ public static class SimulateCommand
                     world.Errors.RethrowAtFrameEnd = false;
                     prepare?.Invoke(world);
                     recorder = replays?.Attach(world);
+                    if (args.Mixdown != null)
+                    {
+                        mixdown = Mixdown.Attach(world, File.Create(args.Mixdown));
+                    }
                 }, stop?.Token ?? default, r =>
                 {
                     // A run given up at the time limit has no result of its own for the recorder to see.
@@ -206,6 +231,14 @@ public static class SimulateCommand
                 errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulate stopped by {stop.SignalName} after {done.Levels} of {(long)(request.LastLevel - request.FirstLevel + 1) * request.SeedCount} levels; the saved game keeps what they made."));
                 return stop.ExitCode;
             }
+            if (mixdown != null)
+            {
+                mixdown.Finish();
+                foreach (var line in mixdown.Report())
+                {
+                    errors.WriteLine(line);
+                }
+            }
             double wall = clock.Elapsed.TotalSeconds;
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {done.Levels} levels ({done.GameSeconds:0} s of play) in {wall:0.000} s, {done.GameSeconds / Math.Max(wall, 1e-9):0}x real time"));
             if (done.Contained > 0)
@@ -217,6 +250,7 @@ public static class SimulateCommand
         }
         finally
         {
+            mixdown?.Dispose();
             store?.Dispose();
             folderLock?.Dispose();
         }
@@ -340,6 +374,10 @@ public static class SimulateCommand
         {
             return "--record writes the levels of one game: it goes with one seed, not --seeds.";
         }
+        if (args.Mixdown != null && (lastSeed != firstSeed || string.IsNullOrWhiteSpace(args.Mixdown)))
+        {
+            return string.IsNullOrWhiteSpace(args.Mixdown) ? "--mixdown needs a file name." : "--mixdown writes the sound of one game: it goes with one seed, not --seeds.";
+        }
         if (args.Record != null && string.IsNullOrWhiteSpace(args.Record))
         {
             return "--record needs a file name.";
@@ -359,7 +397,7 @@ public static class SimulateCommand
         {
             return $"--levels is '{args.Levels}': {missing}.";
         }
-        request = new SimulationRequest(first, last, args.Policy, skill, firstSeed, lastSeed, frameSeconds, content, shift);
+        request = new SimulationRequest(first, last, args.Policy, skill, firstSeed, lastSeed, frameSeconds, content, Feedback: args.Mixdown != null, Shift: shift);
         return null;
     }
 

@@ -4,7 +4,8 @@ namespace Bladerow.Game.Simulation;
 /// What a simulation plays: level rows <see cref="FirstLevel"/> to <see cref="LastLevel"/> in order
 /// on a fresh game for each seed from <see cref="FirstSeed"/> to <see cref="LastSeed"/>, with the named
 /// finger, frames of <see cref="FrameSeconds"/> and, when given, the content folder <see cref="ContentRoot"/>
-/// instead of the one next to the program. A human-like finger plays with the timing of <see cref="Skill"/>,
+/// instead of the one next to the program; <see cref="Feedback"/> boots the feedback layer too (a
+/// mixdown, which needs the game's sounds). A human-like finger plays with the timing of <see cref="Skill"/>,
 /// or of <see cref="Shift"/> when one is given.
 /// </summary>
 public sealed record SimulationRequest(
@@ -16,6 +17,7 @@ public sealed record SimulationRequest(
     ulong LastSeed,
     float FrameSeconds = SimulationRunner.FrameSeconds,
     string? ContentRoot = null,
+    bool Feedback = false,
     EdgeShift? Shift = null)
 {
     public int SeedCount => (int)Math.Min(int.MaxValue, LastSeed - FirstSeed + 1);
@@ -33,6 +35,6 @@ public sealed record SimulationRequest(
                 world.Resources.ContentRoot = ContentRoot;
             }
             prepare?.Invoke(world);
-        }, Skill, FrameSeconds, shift: Shift);
+        }, Skill, FrameSeconds, feedback: Feedback, shift: Shift);
     }
 }

@@ -39,6 +39,9 @@ public class SimulateCommandTests
         { new("1-2", "pulse", Content: "/no/such/folder"), "--content" },
         { new("1-2", "pulse", Seeds: "1-2", DataDir: "/tmp/bladerow-never-made"), "--data-dir keeps one saved game" },
         { new("1-2", "script", DataDir: "/tmp/bladerow-never-made"), "does not play a saved game" },
+        { new("1-2", "script", Seeds: "1-2", Mixdown: "/tmp/bladerow-never-made/mix.wav"), "--mixdown writes the sound of one game" },
+        { new("1-2", "script", Mixdown: " "), "--mixdown needs a file name" },
+        { new("1-2", "script", Mixdown: "/tmp"), "--mixdown" },
     };
 
     [Theory]
@@ -73,6 +76,45 @@ public class SimulateCommandTests
             // The saved game moved on: the next run starts with the shown level after the wins.
             var (_, again, _) = Simulate(new("1", "hold", Seed: 5, DataDir: folder.FullName));
             Assert.DoesNotContain("\"shown_level\":1,", again[0], StringComparison.Ordinal);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void AHealthyRun_PrintsNoErrorLine()
+    {
+        var (code, lines, errors) = Simulate(new("1-3", "pulse", Seed: 7));
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal(4, lines.Length);
+        var errorLines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Only the run's own figures: levels, play time and speed.
+        Assert.Single(errorLines);
+        Assert.StartsWith("simulated 3 levels", errorLines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMixdown_WritesTheRunsSoundAndItsLevels_AndPrintsTheSameLines()
+    {
+        var folder = Directory.CreateTempSubdirectory("bladerow-mix-");
+        try
+        {
+            string file = Path.Combine(folder.FullName, "mix.wav");
+            var (code, lines, errors) = Simulate(new("2", "script", Mixdown: file));
+            var (_, plain, _) = Simulate(new("2", "script"));
+
+            Assert.Equal(ExitCodes.Ok, code);
+            Assert.Equal(plain, lines);
+            var samples = Engine.Audio.WavDecoder.Read(file, out int rate);
+            double seconds = samples.Length / (double)rate;
+            Assert.Contains("mixdown run ", errors, StringComparison.Ordinal);
+            Assert.Contains("mixdown clip SwordAdd ", errors, StringComparison.Ordinal);
+            Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{seconds:0.0} s written"), errors, StringComparison.Ordinal);
+            Assert.True(seconds > Mixdown.LeadInSeconds + Mixdown.TailSeconds + 5, $"{seconds} s");
+            Assert.True(samples.Max(MathF.Abs) is > 0.05f and <= Engine.Audio.AudioMixer.Ceiling);
         }
         finally
         {
