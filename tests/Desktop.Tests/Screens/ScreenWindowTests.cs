@@ -163,7 +163,7 @@ public class ScreenWindowTests
         var settingsShot = rig.Frames(3, "screen-settings.png");
         Assert.Equal(UITagType.UISettings, UIManager.TopUI);
         var settings = (UISettings)UIManager.UIs[UITagType.UISettings];
-        Assert.Equal(["Desktop:MusicVolume", "Desktop:EffectsVolume", "Desktop:ReduceMotion", "Desktop:FullScreen", "Desktop:ShowFps", "Desktop:Window"], settings.RowKeys);
+        Assert.Equal(["Desktop:MusicVolume", "Desktop:EffectsVolume", "Desktop:ReduceMotion", "Desktop:FullScreen", "Desktop:ShowFps", "Desktop:Window", "Desktop:RenderScale"], settings.RowKeys);
         // The card is opaque over the dimmed screen.
         Assert.True(Near(settingsShot, 60, 440, 242, 245, 252, 3), $"card {settingsShot[60, 440]}");
 
