@@ -6,7 +6,7 @@ namespace Bladerow.Desktop.Configuration;
 
 /// <summary>
 /// The player's settings as the settings panel keeps them: settings.json in the data folder,
-/// <c>{ "Desktop": { "MusicVolume": 0.8, "EffectsVolume": 1, "ReduceMotion": false, "ShowFps": false } }</c>.
+/// <c>{ "Desktop": { "MusicVolume": 0.8, "EffectsVolume": 1, "ReduceMotion": false, "ShowFps": false, "RenderScale": 0.75 } }</c>.
 /// It is a layer of the configuration above appsettings.json and below the environment and the
 /// command line (<see cref="AppConfiguration"/>). Only the settings the panel writes are read from
 /// it; a file larger than <see cref="MaxBytes"/>, one that is not JSON or holds no object is passed
@@ -30,6 +30,7 @@ public static class PlayerSettingsFile
         (nameof(DesktopSettings.EffectsVolume), true),
         (nameof(DesktopSettings.ReduceMotion), false),
         (nameof(DesktopSettings.ShowFps), false),
+        (nameof(DesktopSettings.RenderScale), true),
     ];
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
@@ -94,7 +95,7 @@ public static class PlayerSettingsFile
                 {
                     continue;
                 }
-                if (Check(element, volume) is { } requirement)
+                if (Check(name, element, volume) is { } requirement)
                 {
                     problems.Add($"The setting {Section}:{name} in {path} is {element.GetRawText()}: {requirement}; it is passed over.");
                     continue;
@@ -111,7 +112,7 @@ public static class PlayerSettingsFile
     /// Keeps <paramref name="changed"/> (names of <see cref="Kept"/> and their values) in
     /// <paramref name="folder"/>'s file, over what it held; a folder that takes no file is told in the returned line.
     /// </summary>
-    public static string? Write(string folder, IReadOnlyDictionary<string, object> changed)
+    public static string? Write(string folder, IReadOnlyDictionary<string, object?> changed)
     {
         var path = PathIn(folder);
         var merged = new SortedDictionary<string, object>(StringComparer.Ordinal);
@@ -122,7 +123,15 @@ public static class PlayerSettingsFile
         }
         foreach (var c in changed)
         {
-            merged[c.Key] = c.Value;
+            // Null takes a setting out of the file, so the layers below give it again.
+            if (c.Value == null)
+            {
+                merged.Remove(c.Key);
+            }
+            else
+            {
+                merged[c.Key] = c.Value;
+            }
         }
         var fresh = path + ".new";
         try
@@ -180,7 +189,7 @@ public static class PlayerSettingsFile
         return false;
     }
 
-    private static string? Check(JsonElement element, bool volume)
+    private static string? Check(string name, JsonElement element, bool volume)
     {
         if (!volume)
         {
@@ -189,6 +198,11 @@ public static class PlayerSettingsFile
         if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out double v) || !double.IsFinite(v))
         {
             return "it must be a number from 0 to 1";
+        }
+        if (name == nameof(DesktopSettings.RenderScale))
+        {
+            // A share of the window's resolution: none at all draws nothing.
+            return v is <= 0 or > 1 ? "it must be above 0 and at most 1" : null;
         }
         return v is < 0 or > 1 ? "it must be from 0 to 1" : null;
     }

@@ -10,8 +10,8 @@ namespace Bladerow.Desktop.Hosting;
 /// <summary>
 /// The rows the window offers the game's settings panel (<see cref="HostSettings"/>), each showing
 /// the value in effect and applying a change at once: the music and effects volumes, reduce
-/// motion, full screen, the frame-rate read-out and the window's size. The volumes, reduce motion
-/// and the read-out are kept in settings.json in the data folder (<see cref="PlayerSettingsFile"/>)
+/// motion, full screen, the frame-rate read-out, the window's size and the 3D scene's render scale.
+/// The volumes, reduce motion, the read-out and the render scale are kept in settings.json in the data folder (<see cref="PlayerSettingsFile"/>)
 /// when the panel closes and when the window does, only the ones changed; full screen and the size
 /// are the window's own and kept with its place in desktop.json, as F11 and resizing keep them.
 /// To add a row, add it in <see cref="Offer"/> (and its name to <see cref="PlayerSettingsFile.Kept"/>
@@ -24,7 +24,10 @@ public sealed class PlayerSettingsRows
 
     private readonly string? _folder;
     private readonly ILogger _log;
-    private readonly Dictionary<string, object> _changed = new(StringComparer.Ordinal);
+    /// <summary>What the render-scale row offers: unset (the scene's shorter side held to the cap), then shares of the window.</summary>
+    public static readonly float?[] RenderScales = [null, 1f, 0.75f, 0.5f];
+
+    private readonly Dictionary<string, object?> _changed = new(StringComparer.Ordinal);
 
     private PlayerSettingsRows(string? folder, ILogger log)
     {
@@ -65,6 +68,14 @@ public sealed class PlayerSettingsRows
             () => Nearest(sizes, window.WindowedSize),
             v => window.Resize(sizes[Math.Clamp((int)MathF.Round(v), 0, sizes.Count - 1)]),
             sizes.ConvertAll(s => s.ToString())));
+        host.Add(new HostSetting("Desktop:RenderScale", "RENDER SCALE", HostSettingKind.Choice,
+            () => NearestScale(settings.RenderScale),
+            v =>
+            {
+                var scale = RenderScales[Math.Clamp((int)MathF.Round(v), 0, RenderScales.Length - 1)];
+                rows.Set(nameof(DesktopSettings.RenderScale), scale, () => settings.RenderScale = scale);
+            },
+            Array.ConvertAll(RenderScales, s => s is { } share ? $"{share * 100:0}%" : "AUTO")));
         host.Keep = rows.Keep;
         return rows;
     }
@@ -119,7 +130,25 @@ public sealed class PlayerSettingsRows
         return best;
     }
 
-    private void Set(string name, object value, Action apply)
+    /// <summary>The render-scale choice nearest to <paramref name="scale"/> (unset is "AUTO").</summary>
+    public static float NearestScale(float? scale)
+    {
+        if (scale is not { } share)
+        {
+            return 0;
+        }
+        int best = 1;
+        for (int i = 2; i < RenderScales.Length; i++)
+        {
+            if (Math.Abs(RenderScales[i]!.Value - share) < Math.Abs(RenderScales[best]!.Value - share))
+            {
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private void Set(string name, object? value, Action apply)
     {
         apply();
         _changed[name] = value is float f ? Math.Round(f, 3) : value;

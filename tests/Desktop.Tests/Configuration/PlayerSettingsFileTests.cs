@@ -38,6 +38,9 @@ public class PlayerSettingsFileTests
         { """{ "Desktop": { "Font": "/etc/passwd", "Window": "64x64" } }""", "Desktop:Window", null },
         { "not json", "Desktop:MusicVolume", null },
         { "[1, 2]", "Desktop:MusicVolume", null },
+        { """{ "Desktop": { "RenderScale": 0.75 } }""", "Desktop:RenderScale", "0.75" },
+        { """{ "Desktop": { "RenderScale": 0 } }""", "Desktop:RenderScale", null },
+        { """{ "Desktop": { "RenderScale": 1.5 } }""", "Desktop:RenderScale", null },
     };
 
     [Theory]
@@ -62,6 +65,37 @@ public class PlayerSettingsFileTests
     }
 
     [Fact]
+    public void ARenderScaleSetBackToAuto_LeavesTheFile_AndTheOtherKeptValuesStay()
+    {
+        var dir = Directory.CreateTempSubdirectory("bladerow-player-");
+        try
+        {
+            Assert.Null(PlayerSettingsFile.Write(dir.FullName, new Dictionary<string, object?> { ["RenderScale"] = 0.5f, ["ShowFps"] = true }));
+            Assert.Equal("0.5", PlayerSettingsFile.Read(dir.FullName, [])["Desktop:RenderScale"]);
+
+            Assert.Null(PlayerSettingsFile.Write(dir.FullName, new Dictionary<string, object?> { ["RenderScale"] = null }));
+            var values = PlayerSettingsFile.Read(dir.FullName, []);
+
+            Assert.False(values.ContainsKey("Desktop:RenderScale"));
+            Assert.Equal("true", values["Desktop:ShowFps"]);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(1f, 1)]
+    [InlineData(0.8f, 2)]
+    [InlineData(0.3f, 3)]
+    public void TheRenderScaleRow_ShowsTheNearestChoice(float? scale, int row)
+    {
+        Assert.Equal(row, Bladerow.Desktop.Hosting.PlayerSettingsRows.NearestScale(scale));
+    }
+
+    [Fact]
     public void AFileLargerThanTheBound_IsPassedOverUnread()
     {
         var (values, problems) = Read(null, PlayerSettingsFile.MaxBytes);
@@ -78,8 +112,8 @@ public class PlayerSettingsFileTests
         Environment.SetEnvironmentVariable("BLADEROW__Desktop__EffectsVolume", "0.1");
         try
         {
-            Assert.Null(PlayerSettingsFile.Write(dir.FullName, new Dictionary<string, object> { ["MusicVolume"] = 0.3, ["ShowFps"] = true }));
-            Assert.Null(PlayerSettingsFile.Write(dir.FullName, new Dictionary<string, object> { ["EffectsVolume"] = 0.6 }));
+            Assert.Null(PlayerSettingsFile.Write(dir.FullName, new Dictionary<string, object?> { ["MusicVolume"] = 0.3, ["ShowFps"] = true }));
+            Assert.Null(PlayerSettingsFile.Write(dir.FullName, new Dictionary<string, object?> { ["EffectsVolume"] = 0.6 }));
             Assert.False(File.Exists(PlayerSettingsFile.PathIn(dir.FullName) + ".new"));
 
             var kept = PlayerSettingsFile.Read(dir.FullName, []);
