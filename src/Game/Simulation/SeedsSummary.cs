@@ -45,15 +45,7 @@ public static class SeedsSummary
             {
                 w.WriteString("skill", t.Skill);
             }
-            w.WriteNumber("levels", t.Levels);
-            w.WriteNumber("won", t.Won);
-            w.WriteNumber("failed", t.Failed);
-            w.WriteNumber("timeouts", t.TimedOut);
-            w.WriteFixed("win_rate", x.Rate, "0.000");
-            w.WriteNumber("stars", t.Stars);
-            w.WriteNumber("end_enemies_cut", t.EndEnemiesCut);
-            w.WriteFixed("game_seconds", t.GameSeconds, "0.00");
-            w.WriteNumber("frames", t.Frames);
+            t.WriteCounts(w, x.Rate);
         });
     }
 }

@@ -46,16 +46,22 @@ public sealed record SimulationSummary(
             w.WriteString("skill", s.Skill);
         }
         w.WriteNumber("seed", s.Seed);
-        w.WriteNumber("levels", s.Levels);
-        w.WriteNumber("won", s.Won);
-        w.WriteNumber("failed", s.Failed);
-        w.WriteNumber("timeouts", s.TimedOut);
-        w.WriteFixed("win_rate", s.WinRate, "0.000");
-        w.WriteNumber("stars", s.Stars);
-        w.WriteNumber("end_enemies_cut", s.EndEnemiesCut);
-        w.WriteFixed("game_seconds", s.GameSeconds, "0.00");
-        w.WriteNumber("frames", s.Frames);
+        s.WriteCounts(w, s.WinRate);
     });
+
+    /// <summary>The counts of a summary line, from "levels" to "frames", with <paramref name="winRate"/> among them.</summary>
+    internal void WriteCounts(Utf8JsonWriter w, double winRate)
+    {
+        w.WriteNumber("levels", Levels);
+        w.WriteNumber("won", Won);
+        w.WriteNumber("failed", Failed);
+        w.WriteNumber("timeouts", TimedOut);
+        w.WriteFixed("win_rate", winRate, "0.000");
+        w.WriteNumber("stars", Stars);
+        w.WriteNumber("end_enemies_cut", EndEnemiesCut);
+        w.WriteFixed("game_seconds", GameSeconds, "0.00");
+        w.WriteNumber("frames", Frames);
+    }
 
     /// <summary>Reads a line that <see cref="ToJson"/> wrote (its game seconds as printed).</summary>
     public static SimulationSummary Parse(string line)
