@@ -133,47 +133,25 @@ public static class PlayerSettingsFile
                 merged[c.Key] = c.Value;
             }
         }
-        var fresh = path + ".new";
-        try
+        var problem = SectionFile.Write(folder, path, Section, json =>
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(fresh, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            foreach (var (name, value) in merged)
             {
-                json.WriteStartObject();
-                json.WriteStartObject(Section);
-                foreach (var (name, value) in merged)
+                switch (value)
                 {
-                    switch (value)
-                    {
-                        case bool b:
-                            json.WriteBoolean(name, b);
-                            break;
-                        case float f:
-                            json.WriteNumber(name, Math.Round(f, 3));
-                            break;
-                        case double d:
-                            json.WriteNumber(name, Math.Round(d, 3));
-                            break;
-                    }
+                    case bool b:
+                        json.WriteBoolean(name, b);
+                        break;
+                    case float f:
+                        json.WriteNumber(name, Math.Round(f, 3));
+                        break;
+                    case double d:
+                        json.WriteNumber(name, Math.Round(d, 3));
+                        break;
                 }
-                json.WriteEndObject();
-                json.WriteEndObject();
             }
-            File.Move(fresh, path, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                File.Delete(fresh);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
-            return $"The settings could not be kept in {path} ({SettingsCheck.OneLine(e.Message)}).";
-        }
+        });
+        return problem == null ? null : $"The settings could not be kept in {path} ({SettingsCheck.OneLine(problem.Message)}).";
     }
 
     /// <summary>Whether <paramref name="name"/> is a volume (else a switch).</summary>

@@ -47,35 +47,17 @@ public static class WindowPlacementStore
     public static void Save(string folder, WindowPlacement placement, ILogger log)
     {
         var path = Path.Combine(folder, FileName);
-        var fresh = path + ".new";
-        try
+        var problem = SectionFile.Write(folder, path, Section, json =>
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(fresh, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                json.WriteStartObject();
-                json.WriteStartObject(Section);
-                json.WriteNumber(nameof(WindowPlacement.X), placement.X);
-                json.WriteNumber(nameof(WindowPlacement.Y), placement.Y);
-                json.WriteNumber(nameof(WindowPlacement.Width), Math.Clamp(placement.Width, WindowSize.Min, WindowSize.Max));
-                json.WriteNumber(nameof(WindowPlacement.Height), Math.Clamp(placement.Height, WindowSize.Min, WindowSize.Max));
-                json.WriteBoolean(nameof(WindowPlacement.FullScreen), placement.FullScreen);
-                json.WriteEndObject();
-                json.WriteEndObject();
-            }
-            File.Move(fresh, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            json.WriteNumber(nameof(WindowPlacement.X), placement.X);
+            json.WriteNumber(nameof(WindowPlacement.Y), placement.Y);
+            json.WriteNumber(nameof(WindowPlacement.Width), Math.Clamp(placement.Width, WindowSize.Min, WindowSize.Max));
+            json.WriteNumber(nameof(WindowPlacement.Height), Math.Clamp(placement.Height, WindowSize.Min, WindowSize.Max));
+            json.WriteBoolean(nameof(WindowPlacement.FullScreen), placement.FullScreen);
+        });
+        if (problem != null)
         {
-            log.LogWarning("The window's place could not be kept in {Path} ({Reason}).", path, SettingsCheck.OneLine(e.Message));
-            try
-            {
-                File.Delete(fresh);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
+            log.LogWarning("The window's place could not be kept in {Path} ({Reason}).", path, SettingsCheck.OneLine(problem.Message));
         }
     }
 
