@@ -51,11 +51,11 @@ public static class AppConfiguration
     public static StandInOptions Services(IConfiguration configuration, string? baseDirectory = null)
     {
         var options = SettingsCheck.Bind(configuration, "Services", new StandInOptions());
-        const string key = "Services:RemoteConfig:ValuesFile";
+        const string ValuesFileKey = "Services:RemoteConfig:ValuesFile";
         var file = options.RemoteConfig.ValuesFile;
         if (!string.IsNullOrEmpty(file) && !Path.IsPathRooted(file))
         {
-            options.RemoteConfig.ValuesFile = GivenForThisRun(configuration, key)
+            options.RemoteConfig.ValuesFile = GivenForThisRun(configuration, ValuesFileKey)
                 ? Path.GetFullPath(file)
                 : Path.Combine(baseDirectory ?? AppContext.BaseDirectory, file);
         }
