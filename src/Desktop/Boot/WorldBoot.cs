@@ -30,7 +30,7 @@ public static class WorldBoot
             options.Services.Mediation.AutoClose = true;
         }
         options.Session?.Open(world, options.DataDir, options.Services, new WindowClipboard());
-        GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay, ShowFrameRate = options.ShowFrameRate, Version = AppVersion.Text, ReduceMotion = options.ReduceMotion });
+        GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay, ShowFrameRate = options.ShowFrameRate, Version = AppVersion.Text, ReduceMotion = options.ReduceMotion, Guide = options.Guide && !options.Autoplay && options.BenchCase == null });
         GameBoot.Start(world);
     }
 }

@@ -54,6 +54,7 @@ public sealed class SimulationRunner
     /// the player's: its calendar starts at <paramref name="now"/> (the system clock when not
     /// given), or at the save's own latest date if that is later, so no stored date moves backwards.
     /// The feedback layer is left out unless <paramref name="feedback"/> asks for it: it changes no result.
+    /// <paramref name="guide"/> adds the guide's prompts to it, as a person's window has them.
     /// </summary>
     public static SimulationRunner Boot(
         string policy,
@@ -63,7 +64,8 @@ public sealed class SimulationRunner
         HumanSkill skill = HumanSkill.Skilled,
         float frameSeconds = FrameSeconds,
         DateTime? now = null,
-        bool feedback = false)
+        bool feedback = false,
+        bool guide = false)
     {
         // Check the name before booting, so a typo costs nothing.
         if (Array.IndexOf(FingerPolicy.Names, policy) < 0)
@@ -71,7 +73,7 @@ public sealed class SimulationRunner
             FingerPolicy.Create(policy, new Engine.Platform.SeededRandom(seed));
         }
         DateTime? start = store == null ? null : CalendarStart(store, now ?? DateTime.Now);
-        var game = HeadlessGame.Boot(options: new GameOptions { Feedback = feedback }, store: store, seed: seed, prepare: prepare, now: start);
+        var game = HeadlessGame.Boot(options: new GameOptions { Feedback = feedback || guide, Guide = guide }, store: store, seed: seed, prepare: prepare, now: start);
         // Nothing draws a simulated game and no pointer hovers it: the screens still run and take
         // the finger's presses, but their draw list is not filled.
         var ui = game.World.GetSystem<UISystem>()!;
