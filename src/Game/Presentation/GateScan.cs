@@ -24,8 +24,12 @@ public sealed class GateScan
     /// <summary>A gate counts as passed once its near pieces are this far behind the runner.</summary>
     public const float PassedBehind = -1.5f;
 
-    /// <summary>Half the hero's body across the road.</summary>
-    public static readonly float HeroHalfWidth = HeroBuilder.BodySize.X / 2f;
+    /// <summary>
+    /// Half the room the hero takes across the road: half his body and a margin for his slide after
+    /// the row, so a lane marked clear passes with room to spare (the level design's own row lengths
+    /// for its gates come out the same, give or take a sword on the safe side).
+    /// </summary>
+    public static readonly float HeroHalfWidth = HeroBuilder.BodySize.X / 2f + 0.28f;
 
     public const int MaxPieces = 24;
 
