@@ -21,8 +21,8 @@ internal static class UIPlayTemplate
     public const string TrailName = "PowerBarTrail";
 
     /// <summary>Where the rating row rests, down from the top edge, and the scale it is drawn at.</summary>
-    public const float RateTop = -440f;
-    public const float RateScale = 0.68f;
+    public const float RateTop = -422f;
+    public const float RateScale = 0.5f;
 
     public static Node Build()
     {
@@ -116,14 +116,14 @@ internal static class UIPlayTemplate
     private static Node BuildRate(Node root)
     {
         var node = UIKit.Child(root, "PlayRate");
-        UIKit.Box(node, new Vector2(1400f, 140f), new Vector2(0f, RateTop), UIKit.Top);
+        UIKit.Box(node, new Vector2(1560f, 140f), new Vector2(0f, RateTop), UIKit.Top);
         node.LocalScale = new Vector3(RateScale, RateScale, 1f);
         var rateRoot = UIKit.Child(node, "RateRoot");
-        UIKit.Box(rateRoot, new Vector2(1400f, 140f), Vector2.Zero);
+        UIKit.Box(rateRoot, new Vector2(1560f, 140f), Vector2.Zero);
         var near = Badge(rateRoot, "NiceBadge", "NICE!", UIKit.Blue);
         var veryNear = Badge(rateRoot, "PerfectBadge", "PERFECT!", UIKit.Orange);
-        var score = UIKit.Label(rateRoot, "ScoreText", "POWER +10%", 64f, new Vector2(470f, 0f), new Color(1f, 0.95f, 0.55f), width: 460f);
-        var combo = UIKit.Label(rateRoot, "ComboText", "2 COMBO", 64f, new Vector2(-470f, 0f), width: 460f);
+        var score = UIKit.Label(rateRoot, "ScoreText", "POWER +10%", 84f, new Vector2(500f, 0f), new Color(1f, 0.95f, 0.55f), width: 520f);
+        var combo = UIKit.Label(rateRoot, "ComboText", "2 COMBO", 84f, new Vector2(-500f, 0f), width: 520f);
         score.Node.SetActive(false);
         combo.Node.SetActive(false);
         var rate = node.AddComponent<PlayRate>();
@@ -140,7 +140,7 @@ internal static class UIPlayTemplate
         UIKit.Box(badge, new Vector2(440f, 130f), Vector2.Zero);
         UIKit.Shape(badge, "Edge", ImageShape.RoundedRectangle, UIKit.Darker(color), new Vector2(440f, 130f), new Vector2(0f, -10f)).CornerRadius = 60f;
         UIKit.Shape(badge, "Face", ImageShape.RoundedRectangle, color, new Vector2(440f, 130f), Vector2.Zero).CornerRadius = 60f;
-        UIKit.Label(badge, "Label", text, 78f, new Vector2(0f, 2f), width: 440f);
+        UIKit.Label(badge, "Label", text, 92f, new Vector2(0f, 2f), width: 440f);
         badge.SetActive(false);
         return badge;
     }

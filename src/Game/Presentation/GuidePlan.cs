@@ -6,8 +6,8 @@ namespace Bladerow.Game.Presentation;
 /// <summary>
 /// The guide's reading of a level's playthrough: its presses in the hero's distance and, for each,
 /// how many swords the playthrough has added by its release, counted as the row's own clock counts
-/// them at the world's frame time (a sword once the held time reaches 0.2 s, the clock starting from
-/// nothing in a run's first press and full after a release). The count is taken low where frames
+/// them at the world's frame time (a sword once the held time reaches 0.2 s, the clock full after any
+/// release since the set-up and starting from nothing before one). The count is taken low where frames
 /// fall either way, so "LET GO" never comes after the playthrough's release for a finger that follows
 /// it. Swords knocked off or spent leave the player's row and the playthrough's alike at the same
 /// pieces, so the player's row holds as many as the playthrough's there exactly when the player has
@@ -30,7 +30,8 @@ public sealed class GuidePlan
     private readonly int[] _target;
 
     /// <param name="growSeconds">The row's seconds of held finger between two new swords.</param>
-    public GuidePlan(IReadOnlyList<FingerPress> presses, float frameSeconds, float growSeconds = 0.2f)
+    /// <param name="releasedBefore">Whether the finger has been released since the set-up before the first press (its clock is then full).</param>
+    public GuidePlan(IReadOnlyList<FingerPress> presses, float frameSeconds, float growSeconds = 0.2f, bool releasedBefore = false)
     {
         ArgumentNullException.ThrowIfNull(presses);
         _down = new float[presses.Count];
@@ -42,23 +43,16 @@ public sealed class GuidePlan
             var p = presses[i];
             _down[i] = p.Down;
             _up[i] = p.Up ?? float.PositiveInfinity;
-            added += p.Up is { } up ? AddsOver(p.Down, up, i == 0, frameSeconds, growSeconds) : HeroBuilder.WeaponMaxCount;
+            added += p.Up is { } up ? AddsOver(p.Down, up, i == 0 && !releasedBefore, frameSeconds, growSeconds) : HeroBuilder.WeaponMaxCount;
             _target[i] = Math.Min(added, HeroBuilder.WeaponMaxCount * (i + 1));
         }
     }
 
     public int Count => _down.Length;
 
-    /// <summary>The plan of <paramref name="row"/> in <paramref name="script"/>, whose presses count the hero's distance; null for a plan on another clock or none.</summary>
-    public static GuidePlan? Of(FingerScript script, int row, float frameSeconds, float growSeconds = 0.2f)
-    {
-        if (script.Clock != FingerClock.Distance)
-        {
-            return null;
-        }
-        var level = script.ForLevel(row);
-        return level == null ? null : new GuidePlan(level.Presses, frameSeconds, growSeconds);
-    }
+    /// <summary>The level <paramref name="row"/> of <paramref name="script"/> when its presses count the hero's distance; null for a plan on another clock or none.</summary>
+    public static FingerLevel? LevelOf(FingerScript script, int row) =>
+        script.Clock == FingerClock.Distance ? script.ForLevel(row) : null;
 
     /// <summary>
     /// Swords the row adds over a press from <paramref name="down"/> to <paramref name="up"/> at full

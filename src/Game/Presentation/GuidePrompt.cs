@@ -31,15 +31,19 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
     public const string LetGoText = "LET GO";
 
     [NotCopied]
-    private readonly Dictionary<int, FingerScript?> _scripts = new();
+    private readonly Dictionary<int, FingerLevel?> _levels = new();
+
+    [NotCopied]
+    private FingerLevel? _level;
+
+    /// <summary>A release since the set-up has filled the row's clock, so the first press adds at once.</summary>
+    [NotCopied]
+    private bool _released;
 
     [NotCopied]
     private GuidePlan? _plan;
 
-    /// <summary>The row set up last, whose plan is made in the run's first frame, at that frame's time.</summary>
-    [NotCopied]
-    private int _row;
-
+    /// <summary>The plan is made as the first prompt is due, at that frame's time, once the finger's start is known.</summary>
     [NotCopied]
     private bool _planned;
 
@@ -48,6 +52,9 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
 
     [NotCopied]
     private int _added;
+
+    [NotCopied]
+    private int _baseline;
 
     [NotCopied]
     private double _clock;
@@ -142,6 +149,7 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
         if (input.WentUp)
         {
             _lastUp = _clock;
+            _released = true;
         }
         var play = PlayMgr.Instance;
         var row = PlayerWeaponMgr.Instance;
@@ -151,22 +159,25 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
             Cue = GuideCue.None;
             return;
         }
-        if (!_planned)
+        float d = move.MovedDistance;
+        bool holding = row.PlayerHandDown;
+        if (!_planned && _level != null && (_level.Presses.Count == 0 || d >= _level.Presses[0].Down - GuidePlan.Lead))
         {
             _planned = true;
-            _plan = PlanOf(_row);
+            float frame = World.Time.DeltaTime > 0f ? World.Time.DeltaTime : 1f / 70f;
+            _plan = new GuidePlan(_level.Presses, frame, row.WeaponCreateSpace, _released);
+            // Swords already in (the tap that started the run may add one) count as the playthrough's too.
+            _baseline = _added;
         }
         if (_plan == null)
         {
             Cue = GuideCue.None;
             return;
         }
-        float d = move.MovedDistance;
-        bool holding = row.PlayerHandDown;
         while (_press < _plan.Count)
         {
             Judge(d, holding);
-            if (!_plan.IsDone(_press, d, _added, holding))
+            if (!_plan.IsDone(_press, d, _added - _baseline, holding))
             {
                 break;
             }
@@ -175,7 +186,7 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
             _press++;
             ResetPress();
         }
-        var cue = _plan.Cue(_press, d, _added, holding);
+        var cue = _plan.Cue(_press, d, _added - _baseline, holding);
         if (cue == GuideCue.LetGo && double.IsNaN(_letGoAt))
         {
             _letGoAt = _clock;
@@ -209,7 +220,7 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
         Label.Color = Cue == GuideCue.Hold ? UIKit.Gold : FeedbackLooks.GuideLetGo;
         HandDown!.SetActive(Cue == GuideCue.Hold);
         HandUp!.SetActive(Cue == GuideCue.LetGo);
-        Fade!.Alpha = MathF.Min(1f, _age / 0.15f);
+        Fade!.Alpha = MathF.Min(1f, _age / 0.08f);
         float bob = Cue == GuideCue.LetGo ? 18f * MathF.Sin(_age * 9f) : 0f;
         HandUp.RequireComponent<RectTransform>().AnchoredPosition = new Vector2(0f, 40f + MathF.Abs(bob));
         Place(prompt);
@@ -221,11 +232,13 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
 
     private void SetUp(int row)
     {
-        _row = row;
+        _level = LevelOf(row);
         _plan = null;
         _planned = false;
+        _released = false;
         _press = 0;
         _added = 0;
+        _baseline = 0;
         Judged = 0;
         Followed = 0;
         Cue = GuideCue.None;
@@ -233,25 +246,24 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
         Teaching = row <= TaughtLevels || PlayerPrefsManager.Instance().GuidePromptsFollowed < FollowedToGraduate;
     }
 
-    /// <summary>The plan of <paramref name="row"/> at this world's frame time; the playthrough is read once per row.</summary>
-    private GuidePlan? PlanOf(int row)
+    /// <summary>The playthrough's level <paramref name="row"/>; each row's file is read once.</summary>
+    private FingerLevel? LevelOf(int row)
     {
-        if (!_scripts.TryGetValue(row, out var script))
+        if (_levels.TryGetValue(row, out var level))
         {
-            try
-            {
-                script = Playthroughs.Load(World.Resources, row);
-            }
-            catch (Exception e) when (e is IOException or FormatException or ArgumentException or InvalidDataException or UnsupportedVersionException or System.Text.Json.JsonException)
-            {
-                // No playthrough for this row: the level plays without prompts.
-                script = null;
-            }
-            _scripts[row] = script;
+            return level;
         }
-        float frame = World.Time.DeltaTime > 0f ? World.Time.DeltaTime : 1f / 70f;
-        float grow = PlayerWeaponMgr.Instance?.WeaponCreateSpace ?? 0.2f;
-        return script == null ? null : GuidePlan.Of(script, row, frame, grow);
+        try
+        {
+            level = GuidePlan.LevelOf(Playthroughs.Load(World.Resources, row), row);
+        }
+        catch (Exception e) when (e is IOException or FormatException or ArgumentException or InvalidDataException or UnsupportedVersionException or System.Text.Json.JsonException)
+        {
+            // No playthrough for this row: the level plays without prompts.
+            level = null;
+        }
+        _levels[row] = level;
+        return level;
     }
 
     private void ResetPress()

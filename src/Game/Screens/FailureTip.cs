@@ -21,11 +21,12 @@ public static class FailureTip
     };
 
     /// <summary>
-    /// Why a hit happened: an enemy is an enemy; an obstacle whose middle lies further out than the
-    /// hero (<paramref name="heroX"/> and <paramref name="objectX"/> across the road, outward positive)
-    /// had its opening on his inner side, so he ran too far out, and the other way round.
+    /// Why a hit happened, across the road (outward positive, the road's edges at ±<paramref name="roadHalf"/>):
+    /// an enemy is an enemy; an obstacle from <paramref name="lo"/> to <paramref name="hi"/> that leaves the
+    /// hero no room on its outer side had its opening on his inner side, so he ran too far out, and the
+    /// other way round; one with room on both sides is judged by which half of it he met.
     /// </summary>
-    public static FailureCause Classify(int layer, float heroX, float objectX)
+    public static FailureCause Classify(int layer, float heroX, float lo, float hi, float roadHalf = 4.5f)
     {
         if (layer == GameLayers.RoadEnemy)
         {
@@ -35,7 +36,14 @@ public static class FailureTip
         {
             return FailureCause.Unknown;
         }
-        return objectX >= heroX ? FailureCause.TooManySwords : FailureCause.TooFewSwords;
+        float room = Content.HeroBuilder.BodySize.X;
+        bool roomOutside = hi < roadHalf - room;
+        bool roomInside = lo > -roadHalf + room;
+        if (roomOutside != roomInside)
+        {
+            return roomInside ? FailureCause.TooManySwords : FailureCause.TooFewSwords;
+        }
+        return (lo + hi) / 2f >= heroX ? FailureCause.TooManySwords : FailureCause.TooFewSwords;
     }
 
     /// <summary>
@@ -48,9 +56,17 @@ public static class FailureTip
         var origin = runner.Position;
         float heroX = Vector3.Dot(hero.Position - origin, right);
         var ends = source.GetComponent<SceneObstacle>();
-        var middle = ends?.LeftAnchor != null && ends.RightAnchor != null
-            ? (ends.LeftAnchorPosition + ends.RightAnchorPosition) * 0.5f
-            : source.Position;
-        return Classify(source.Layer, heroX, Vector3.Dot(middle - origin, right));
+        float lo, hi;
+        if (ends?.LeftAnchor != null && ends.RightAnchor != null)
+        {
+            float a = Vector3.Dot(ends.LeftAnchorPosition - origin, right);
+            float b = Vector3.Dot(ends.RightAnchorPosition - origin, right);
+            (lo, hi) = (MathF.Min(a, b), MathF.Max(a, b));
+        }
+        else
+        {
+            lo = hi = Vector3.Dot(source.Position - origin, right);
+        }
+        return Classify(source.Layer, heroX, lo, hi);
     }
 }

@@ -11,18 +11,20 @@ namespace Bladerow.Game.Tests.Screens;
 
 public class FailureTipTests
 {
-    // Across the road, outward positive: the hero at heroX, the middle of what he ran into at objectX.
+    // Across the road, outward positive, its edges at ±4.5: the hero at heroX, what he ran into from lo to hi.
     [Theory]
-    [InlineData(GameLayers.Obstacle, 1.0f, 2.5f, "Too many swords: let go sooner")]
-    [InlineData(GameLayers.Obstacle, 1.0f, 1.0f, "Too many swords: let go sooner")]
-    [InlineData(GameLayers.Obstacle, 1.0f, -0.5f, "Too few swords: hold a little longer")]
-    [InlineData(GameLayers.Obstacle, -3.0f, -3.5f, "Too few swords: hold a little longer")]
-    [InlineData(GameLayers.RoadEnemy, 1.0f, 2.5f, "An enemy took your heart: keep swords in front")]
-    [InlineData(GameLayers.RoadEnemy, 1.0f, -0.5f, "An enemy took your heart: keep swords in front")]
-    [InlineData(GameLayers.Coin, 1.0f, 1.5f, "")]
-    public void EachCauseOfTheLastHit_HasItsLine(int layer, float heroX, float objectX, string line)
+    [InlineData(GameLayers.Obstacle, 3.0f, 3.0f, 4.5f, "Too many swords: let go sooner")] // against the outer edge
+    [InlineData(GameLayers.Obstacle, 4.1f, 3.0f, 4.5f, "Too many swords: let go sooner")] // past its middle, still outside the opening
+    [InlineData(GameLayers.Obstacle, -3.0f, -4.5f, -1.5f, "Too few swords: hold a little longer")] // against the inner edge
+    [InlineData(GameLayers.Obstacle, -1.6f, -4.5f, -1.5f, "Too few swords: hold a little longer")]
+    [InlineData(GameLayers.Obstacle, -0.3f, -0.75f, 0.75f, "Too many swords: let go sooner")] // in the middle: the half he met
+    [InlineData(GameLayers.Obstacle, 0.4f, -0.75f, 0.75f, "Too few swords: hold a little longer")]
+    [InlineData(GameLayers.RoadEnemy, 1.0f, 1.5f, 3.0f, "An enemy took your heart: keep swords in front")]
+    [InlineData(GameLayers.RoadEnemy, 1.0f, -1.5f, 0f, "An enemy took your heart: keep swords in front")]
+    [InlineData(GameLayers.Coin, 1.0f, 1.0f, 2.0f, "")]
+    public void EachCauseOfTheLastHit_HasItsLine(int layer, float heroX, float lo, float hi, string line)
     {
-        Assert.Equal(line, FailureTip.Line(FailureTip.Classify(layer, heroX, objectX)));
+        Assert.Equal(line, FailureTip.Line(FailureTip.Classify(layer, heroX, lo, hi)));
     }
 
     [Theory]
