@@ -215,14 +215,18 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
         {
             return;
         }
+        if (_age == 0f)
+        {
+            // A new cue: its words, colour and hand (set once, so a steady prompt lays out nothing anew).
+            Label!.Value = Cue == GuideCue.Hold ? HoldText : LetGoText;
+            Label.Color = Cue == GuideCue.Hold ? UIKit.Gold : FeedbackLooks.GuideLetGo;
+            HandDown!.SetActive(Cue == GuideCue.Hold);
+            HandUp!.SetActive(Cue == GuideCue.LetGo);
+        }
         _age += World.Time.UnscaledDeltaTime;
-        Label!.Value = Cue == GuideCue.Hold ? HoldText : LetGoText;
-        Label.Color = Cue == GuideCue.Hold ? UIKit.Gold : FeedbackLooks.GuideLetGo;
-        HandDown!.SetActive(Cue == GuideCue.Hold);
-        HandUp!.SetActive(Cue == GuideCue.LetGo);
         Fade!.Alpha = MathF.Min(1f, _age / 0.08f);
         float bob = Cue == GuideCue.LetGo ? 18f * MathF.Sin(_age * 9f) : 0f;
-        HandUp.RequireComponent<RectTransform>().AnchoredPosition = new Vector2(0f, 40f + MathF.Abs(bob));
+        HandUp!.RequireComponent<RectTransform>().AnchoredPosition = new Vector2(0f, 40f + MathF.Abs(bob));
         Place(prompt);
     }
 

@@ -85,7 +85,7 @@ public class GuideWindowTests
         Assert.Contains(GuideCue.Hold, seen);
         Assert.Contains(GuideCue.LetGo, seen);
         Assert.True(markedShort, "no gate was marked with the swords it takes");
-        Assert.True(checkedRatings >= 5, $"only {checkedRatings} frames with a rating");
+        Assert.True(checkedRatings == 20, $"only {checkedRatings} frames with a rating");
         Assert.True(guide.Judged >= 2 && guide.Followed == guide.Judged, $"{guide.Followed} of {guide.Judged} prompts followed");
     }
 
