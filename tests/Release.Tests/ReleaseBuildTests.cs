@@ -26,7 +26,7 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>, IDisposable
         Assert.Equal([Path.GetFileName(_build.GameFolder)], Directory.GetFileSystemEntries(_build.Unpacked).Select(Path.GetFileName));
         var entries = Directory.GetFileSystemEntries(_build.GameFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
         Assert.Equal(
-            ["appsettings.json", "bladerow", "bladerow.desktop", "install-desktop-entry.sh", "libe_sqlite3.so", "libraylib.so", "resources"],
+            ["appsettings.json", "bladerow", "bladerow.desktop", "install-desktop-entry.sh", "libe_sqlite3.so", "libraylib.so", "resources", "server-values.json"],
             entries);
         Assert.True(File.GetUnixFileMode(_build.Executable).HasFlag(UnixFileMode.UserExecute));
         var content = Path.Combine(ReleaseBuild.RepositoryRoot, "resources");
