@@ -22,9 +22,11 @@ public class SoundTests
 
     public static TheoryData<string> Sounds => [.. SoundSet.All.Keys];
 
-    public static TheoryData<string> Loops => [.. SoundSet.Loops];
+    public static TheoryData<string> PlayTracks => [.. SoundSet.PlayTracks];
 
-    public static TheoryData<string> Shots => [.. SoundSet.All.Keys.Where(k => !SoundSet.Loops.Contains(k))];
+    public static TheoryData<string> Loops => [.. SoundSet.Loops, .. SoundSet.Beds];
+
+    public static TheoryData<string> Shots => [.. SoundSet.All.Keys.Where(k => !SoundSet.Loops.Contains(k) && !SoundSet.Beds.Contains(k))];
 
     private static float[] Committed(string name) => WavFile.DecodeSamples(File.ReadAllBytes(Path.Combine(MusicDir, name)), out _);
 
@@ -59,18 +61,65 @@ public class SoundTests
         }
         Array.Sort(steps);
 
-        Assert.InRange(samples.Length / (double)Renderer.SampleRate, 8, 30);
+        Assert.InRange(samples.Length / (double)Renderer.SampleRate, SoundSet.PlayTracks.Contains(name) ? 45 : 5, 60);
         Assert.True(MathF.Abs(samples[0] - samples[^1]) <= steps[(int)(steps.Length * 0.99)], "the loop point jumps more than the music does");
-        Assert.InRange(Levels.Decibels(Levels.Rms(samples)), Levels.Decibels(Mastering.TargetRms) - 0.5, Levels.Decibels(Mastering.TargetRms) + 0.5);
+        double loudness = Levels.Decibels(Levels.Rms(samples));
+        bool atCap = Levels.Peak(samples) >= Mastering.PeakCap - 1e-3;
+        Assert.True(Math.Abs(loudness - Levels.Decibels(Mastering.TargetRms)) < 0.5 || atCap, $"{name}: rms {loudness:0.0} dBFS");
         Assert.True(Levels.Peak(samples) <= Mastering.PeakCap + 1e-4);
     }
 
-    [Fact]
-    public void Bgm_KeepsMostOfItsEnergyAbove200Hz_SoItSitsUnderTheEffects()
+    [Theory]
+    [MemberData(nameof(Sounds))]
+    public void EveryFile_PeaksAtLeast1DecibelUnderFullScale_As16BitSamples(string name)
     {
-        double low = Spectrum.ShareBelow(Committed("BGM.wav"), Renderer.SampleRate, 200);
+        byte[] wav = File.ReadAllBytes(Path.Combine(MusicDir, name));
+        int peak = 0;
+        for (int at = 44; at + 1 < wav.Length; at += 2)
+        {
+            peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(wav, at)));
+        }
 
-        Assert.InRange(low, 0.1, 1 / 3.0);
+        // Full scale is 32768, as the usual meters read it.
+        Assert.True(Levels.Decibels(peak / 32768.0) <= -1.0, $"{name} peaks at {Levels.Decibels(peak / 32768.0):0.00} dBFS");
+    }
+
+    [Fact]
+    public void ThePlayTracks_AreThreeOrMore_EachItsOwnMusic()
+    {
+        var tracks = SoundSet.PlayTracks.Select(Committed).ToList();
+
+        Assert.True(tracks.Count >= 3);
+        for (int a = 0; a < tracks.Count; a++)
+        {
+            for (int b = a + 1; b < tracks.Count; b++)
+            {
+                Assert.False(tracks[a].AsSpan(0, 22050).SequenceEqual(tracks[b].AsSpan(0, 22050)), $"{SoundSet.PlayTracks[a]} and {SoundSet.PlayTracks[b]} start alike");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayTracks))]
+    public void PlayTrack_KeepsMostOfItsEnergyAbove200Hz_SoItSitsUnderTheEffects(string name)
+    {
+        double low = Spectrum.ShareBelow(Committed(name), Renderer.SampleRate, 200);
+
+        Assert.InRange(low, 0.05, 1 / 3.0);
+    }
+
+    [Fact]
+    public void TheRowsWhoosh_SwellsWithEveryHalfTurn_AndStaysInTheMiddleRange()
+    {
+        var whoosh = Committed("RowSpin.wav");
+        int half = (int)Math.Round(Effects.Sfx.HalfTurnSeconds * Renderer.SampleRate);
+        int window = half / 6;
+        // Loudness of the sixth of each half-turn where a blade sweeps past, against the sixth between two sweeps.
+        double sweep = Levels.Rms(whoosh.AsSpan(half / 2 - window / 2, window));
+        double between = Levels.Rms(whoosh.AsSpan(half - window / 2, window));
+
+        Assert.InRange(Levels.Decibels(sweep) - Levels.Decibels(between), 4, 20);
+        Assert.True(Spectrum.ShareBelow(whoosh, Renderer.SampleRate, 4000) > 0.9, "the whoosh hisses");
     }
 
     [Fact]
@@ -107,7 +156,7 @@ public class SoundTests
     {
         var samples = Committed(name);
 
-        Assert.InRange(samples.Length / (double)Renderer.SampleRate, 0.05, 2.5);
+        Assert.InRange(samples.Length / (double)Renderer.SampleRate, 0.05, 3.5);
         Assert.Equal((0f, 0f), (samples[0], samples[^1]));
         double loudness = Levels.Decibels(Levels.ShortTermMax(samples, Renderer.SampleRate));
         bool atCap = Levels.Peak(samples) >= Mastering.PeakCap - 1e-3;

@@ -7,13 +7,22 @@ namespace Bladerow.Synth;
 /// <summary>Every sound the synth writes into the resource folder "Music", by file name, and how it is made.</summary>
 public static class SoundSet
 {
-    /// <summary>The loops; everything else is a one-shot.</summary>
-    public static readonly IReadOnlyList<string> Loops = ["BGM.wav", "Result.wav"];
+    /// <summary>The music loops; <see cref="PlayTracks"/> take turns under the runs, "Result" plays on the result screens.</summary>
+    public static readonly IReadOnlyList<string> Loops = ["BGM.wav", "Gallop.wav", "Result.wav", "Stride.wav"];
+
+    public static readonly IReadOnlyList<string> PlayTracks = ["BGM.wav", "Gallop.wav", "Stride.wav"];
+
+    /// <summary>Loops that are not music: the spinning row's whoosh. Everything else is a one-shot.</summary>
+    public static readonly IReadOnlyList<string> Beds = ["RowSpin.wav"];
 
     public static readonly IReadOnlyDictionary<string, Func<float[]>> All = new SortedDictionary<string, Func<float[]>>(StringComparer.Ordinal)
     {
         ["BGM.wav"] = () => Renderer.RenderLoop(Songs.Bgm()),
+        ["Gallop.wav"] = () => Renderer.RenderLoop(Songs.Gallop()),
+        ["Stride.wav"] = () => Renderer.RenderLoop(Songs.Stride()),
         ["Result.wav"] = () => Renderer.RenderLoop(Songs.Result()),
+        ["RowSpin.wav"] = Sfx.RowSpin,
+        ["Cheer.wav"] = Sfx.Cheer,
         ["Gou.wav"] = () => Renderer.RenderShot(Songs.Coin()),
         ["Win.wav"] = Win,
         ["Fail.wav"] = () => Renderer.RenderShot(Songs.Fail()),

@@ -88,6 +88,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Duck(float gain, float seconds) => _mixer.Duck(gain, seconds);
 
+    public void SetBusLevel(AudioBus bus, float gain, float seconds) => _mixer.SetBusLevel(bus, gain, seconds);
+
     public void Preload(AudioClip clip) => _mixer.Preload(clip);
 
     /// <summary>

@@ -74,6 +74,12 @@ public static class SimulateCommand
         HelpName = "FILE",
     };
 
+    private static readonly Option<string> _mixdown = new("--mixdown")
+    {
+        Description = "Also write what the levels sound like to FILE (WAV, through the window's mixer and limiter) and print its levels on the error stream.",
+        HelpName = "FILE",
+    };
+
     /// <summary>The options as given; null where one was left out.</summary>
     public sealed record Arguments(
         string Levels = "1-77",
@@ -85,12 +91,13 @@ public static class SimulateCommand
         int? Fps = null,
         string? Content = null,
         string? DataDir = null,
-        string? Record = null);
+        string? Record = null,
+        string? Mixdown = null);
 
     public static Command Build(StopSignals? stop = null)
     {
         var command = new Command("simulate", "Play levels headless with a scripted finger and print the results as JSON lines.");
-        foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir, _record })
+        foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir, _record, _mixdown })
         {
             command.Options.Add(option);
         }
@@ -105,7 +112,8 @@ public static class SimulateCommand
                 parse.GetValue(_fps),
                 parse.GetValue(_content),
                 parse.GetValue(_dataDir),
-                parse.GetValue(_record)),
+                parse.GetValue(_record),
+                parse.GetValue(_mixdown)),
             Console.Out,
             Console.Error,
             stop: stop));
@@ -132,6 +140,7 @@ public static class SimulateCommand
         var sink = new ErrorWriterSink(errors);
         SqliteKeyValueStore? store = null;
         DataFolderLock? folderLock = null;
+        Mixdown? mixdown = null;
         try
         {
             if (args.DataDir != null)
@@ -147,6 +156,18 @@ public static class SimulateCommand
                 try
                 {
                     OutputChecks.CheckFile(args.Record, "--record");
+                }
+                catch (SettingsException e)
+                {
+                    errors.WriteLine(e.Message);
+                    return ExitCodes.Usage;
+                }
+            }
+            if (args.Mixdown != null)
+            {
+                try
+                {
+                    OutputChecks.CheckFile(args.Mixdown, "--mixdown");
                 }
                 catch (SettingsException e)
                 {
@@ -172,6 +193,10 @@ public static class SimulateCommand
                     world.Errors.RethrowAtFrameEnd = false;
                     prepare?.Invoke(world);
                     recorder = replays?.Attach(world);
+                    if (args.Mixdown != null)
+                    {
+                        mixdown = Mixdown.Attach(world, File.Create(args.Mixdown));
+                    }
                 }, stop?.Token ?? default, r =>
                 {
                     // A run given up at the time limit has no result of its own for the recorder to see.
@@ -186,6 +211,14 @@ public static class SimulateCommand
                 errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulate stopped by {stop.SignalName} after {done.Levels} of {(long)(request.LastLevel - request.FirstLevel + 1) * request.SeedCount} levels; the saved game keeps what they made."));
                 return stop.ExitCode;
             }
+            if (mixdown != null)
+            {
+                mixdown.Finish();
+                foreach (var line in mixdown.Report())
+                {
+                    errors.WriteLine(line);
+                }
+            }
             double wall = clock.Elapsed.TotalSeconds;
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {done.Levels} levels ({done.GameSeconds:0} s of play) in {wall:0.000} s, {done.GameSeconds / Math.Max(wall, 1e-9):0}x real time"));
             if (done.Contained > 0)
@@ -197,6 +230,7 @@ public static class SimulateCommand
         }
         finally
         {
+            mixdown?.Dispose();
             store?.Dispose();
             folderLock?.Dispose();
         }
@@ -292,6 +326,10 @@ public static class SimulateCommand
         {
             return "--record writes the levels of one game: it goes with one seed, not --seeds.";
         }
+        if (args.Mixdown != null && (lastSeed != firstSeed || string.IsNullOrWhiteSpace(args.Mixdown)))
+        {
+            return string.IsNullOrWhiteSpace(args.Mixdown) ? "--mixdown needs a file name." : "--mixdown writes the sound of one game: it goes with one seed, not --seeds.";
+        }
         if (args.Record != null && string.IsNullOrWhiteSpace(args.Record))
         {
             return "--record needs a file name.";
@@ -311,7 +349,7 @@ public static class SimulateCommand
         {
             return $"--levels is '{args.Levels}': {missing}.";
         }
-        request = new SimulationRequest(first, last, args.Policy, skill, firstSeed, lastSeed, frameSeconds, content);
+        request = new SimulationRequest(first, last, args.Policy, skill, firstSeed, lastSeed, frameSeconds, content, Feedback: args.Mixdown != null);
         return null;
     }
 

@@ -7,7 +7,10 @@ namespace Bladerow.Engine.Audio;
 /// at <see cref="SampleRate"/>, for a device to take. Music sits <see cref="MusicUnderEffectsDb"/>
 /// under the effects and can be ducked under a big moment; each bus has a volume of its own. At
 /// most <see cref="MaxVoices"/> voices sound at once (<see cref="MaxVoicesPerClip"/> of one clip):
-/// a new one takes the place of the oldest effect. The sum passes a headroom gain and a peak
+/// a new one takes the place of the oldest effect. A clip asked for again at the same pitch within
+/// <see cref="MergeSeconds"/> of its start is the same sound: it plays once, at the louder of the
+/// two volumes, rather than twice in phase (four swords knocked off in one frame would otherwise
+/// sound 12 dB louder than one). The sum passes a headroom gain and a peak
 /// limiter, so what comes out never goes past <see cref="Ceiling"/>, however much plays at once.
 /// Stopped and displaced voices fade out over a few milliseconds instead of clicking. Main thread
 /// only; nothing is allocated per voice or per block once a clip is loaded.
@@ -26,12 +29,19 @@ public sealed class AudioMixer : IAudioBackend
     /// <summary>The gain on the sum before the limiter (about -3 dB), so one loud effect over the music passes untouched.</summary>
     public const float Headroom = 0.7f;
 
-    public const float MusicUnderEffectsDb = 8f;
+    /// <summary>The music's place under the effects before the game's levels: on the screens; a run takes it 6 dB further down.</summary>
+    public const float MusicUnderEffectsDb = 6f;
+
+    /// <summary>Starts of one clip at one pitch closer together than this are heard as one.</summary>
+    public const float MergeSeconds = 0.03f;
 
     /// <summary>Samples mixed in one go; longer requests are done in blocks of this size.</summary>
     public const int BlockSize = 512;
 
     private const int FadingSlots = 4;
+
+    /// <summary>Voices that may be mixed in one block, fading ones included.</summary>
+    internal const int SlotCount = MaxVoices + FadingSlots;
     private const float FadeSeconds = 0.005f;
     private const float DuckAttackSeconds = 0.03f;
     private const float DuckReleaseSeconds = 0.35f;
@@ -39,7 +49,7 @@ public sealed class AudioMixer : IAudioBackend
 
     private static readonly float _musicLevel = MathF.Pow(10f, -MusicUnderEffectsDb / 20f);
 
-    private readonly Slot[] _slots = new Slot[MaxVoices + FadingSlots];
+    private readonly Slot[] _slots = new Slot[SlotCount];
     private readonly float[] _music = new float[BlockSize];
     private readonly float[] _effects = new float[BlockSize];
     private readonly Action<string>? _warn;
@@ -49,6 +59,7 @@ public sealed class AudioMixer : IAudioBackend
     private readonly float _limiterRelease = Coefficient(LimiterReleaseSeconds);
     private float _effectsVolume = 1f;
     private float _musicVolume = 1f;
+    private readonly BusLevel[] _levels = [BusLevel.Unity, BusLevel.Unity];
     private float _duckTarget = 1f;
     private long _duckHold;
     private float _duckGain = 1f;
@@ -113,6 +124,30 @@ public sealed class AudioMixer : IAudioBackend
         }
     }
 
+    /// <summary>The game's level of a bus now (1 unless the game set another), the listener's volume apart.</summary>
+    public float BusLevelNow(AudioBus bus) => _levels[(int)bus].Gain;
+
+    /// <summary>
+    /// Takes the game's level of <paramref name="bus"/> to <paramref name="gain"/> (0 to 1) in a
+    /// straight glide over <paramref name="seconds"/> (at once for 0). It multiplies the listener's
+    /// volume and the music's place under the effects; ducking comes on top.
+    /// </summary>
+    public void SetBusLevel(AudioBus bus, float gain, float seconds)
+    {
+        gain = float.IsFinite(gain) ? Math.Clamp(gain, 0f, 1f) : 1f;
+        ref var level = ref _levels[(int)bus];
+        long samples = float.IsFinite(seconds) ? (long)(Math.Max(0f, seconds) * SampleRate) : 0;
+        level.Target = gain;
+        level.Step = samples > 0 ? (gain - level.Gain) / samples : 0f;
+        if (samples == 0)
+        {
+            level.Gain = gain;
+        }
+    }
+
+    /// <summary>When set, hears every voice and both buses as they leave the mixer (the mixdown's measures); null costs nothing.</summary>
+    public MixMeter? Meter { get; set; }
+
     public int Play(AudioClip clip, float volume, bool loop) => Play(clip, volume, loop, AudioBus.Effects, 1f);
 
     public int Play(AudioClip clip, float volume, bool loop, AudioBus bus, float pitch)
@@ -123,8 +158,16 @@ public sealed class AudioMixer : IAudioBackend
         {
             return 0;
         }
+        pitch = float.IsFinite(pitch) ? Math.Clamp(pitch, AudioSource.MinPitch, AudioSource.MaxPitch) : 1f;
+        double step = pitch * samples.Rate / (double)SampleRate;
         if (!loop)
         {
+            int same = JustStarted(samples, step);
+            if (same >= 0)
+            {
+                _slots[same].Volume = Math.Max(_slots[same].Volume, Math.Clamp(volume, 0f, 1f));
+                return _slots[same].Id;
+            }
             MakeRoomForClip(samples);
         }
         if (ActiveVoices >= MaxVoices && !FadeOldest(AudioBus.Effects) && !FadeOldest(AudioBus.Music))
@@ -132,7 +175,6 @@ public sealed class AudioMixer : IAudioBackend
             return 0;
         }
         int slot = FreeSlot();
-        pitch = float.IsFinite(pitch) ? Math.Clamp(pitch, AudioSource.MinPitch, AudioSource.MaxPitch) : 1f;
         int id = ++_nextVoice;
         if (id <= 0)
         {
@@ -142,12 +184,13 @@ public sealed class AudioMixer : IAudioBackend
         {
             Id = id,
             Clip = samples,
-            Step = pitch * samples.Rate / (double)SampleRate,
+            Step = step,
             Volume = Math.Clamp(volume, 0f, 1f),
             Bus = bus,
             Loop = loop,
             Order = ++_order,
             Fade = -1,
+            Name = samples.Name,
         };
         return id;
     }
@@ -208,13 +251,31 @@ public sealed class AudioMixer : IAudioBackend
         var effects = _effects.AsSpan(0, n);
         music.Clear();
         effects.Clear();
+        var meter = Meter;
         for (int s = 0; s < _slots.Length; s++)
         {
-            if (_slots[s].Clip != null)
+            if (_slots[s].Clip == null)
             {
-                AddVoice(ref _slots[s], _slots[s].Bus == AudioBus.Music ? music : effects);
+                continue;
+            }
+            var bus = _slots[s].Bus == AudioBus.Music ? music : effects;
+            if (meter == null)
+            {
+                AddVoice(ref _slots[s], bus);
+            }
+            else
+            {
+                // Metered: the voice is mixed apart first, so the meter hears it alone.
+                var alone = meter.VoiceBlock(s, n, _slots[s].Name, _slots[s].Bus, _slots[s].Order);
+                AddVoice(ref _slots[s], alone);
+                for (int i = 0; i < n; i++)
+                {
+                    bus[i] += alone[i];
+                }
             }
         }
+        ref var musicLevel = ref _levels[(int)AudioBus.Music];
+        ref var effectsLevel = ref _levels[(int)AudioBus.Effects];
         float musicGain = _musicVolume * _musicLevel * Headroom;
         float effectsGain = _effectsVolume * Headroom;
         float peakIn = PeakIn;
@@ -231,8 +292,10 @@ public sealed class AudioMixer : IAudioBackend
                 }
             }
             _duckGain += (target - _duckGain) * (target < _duckGain ? _duckAttack : _duckRelease);
+            float m = musicGain * musicLevel.Next() * _duckGain;
+            float e = effectsGain * effectsLevel.Next();
 
-            float x = music[i] * musicGain * _duckGain + effects[i] * effectsGain;
+            float x = music[i] * m + effects[i] * e;
             float a = MathF.Abs(x);
             float g = _limiterGain + (1f - _limiterGain) * _limiterRelease;
             if (a * g > Ceiling)
@@ -244,9 +307,14 @@ public sealed class AudioMixer : IAudioBackend
             output[i] = y;
             peakIn = MathF.Max(peakIn, a);
             peakOut = MathF.Max(peakOut, MathF.Abs(y));
+            if (meter != null)
+            {
+                meter.Gains(i, m * g, e * g);
+            }
         }
         PeakIn = peakIn;
         PeakOut = peakOut;
+        meter?.EndBlock(music, effects, output);
     }
 
     /// <summary>Adds one voice into its bus with linear interpolation between samples; frees the slot when the clip or its fade ends.</summary>
@@ -287,6 +355,21 @@ public sealed class AudioMixer : IAudioBackend
             }
         }
         v.Position = position;
+    }
+
+    /// <summary>The slot of a voice of <paramref name="clip"/> at <paramref name="step"/> that began less than <see cref="MergeSeconds"/> ago; -1 when there is none.</summary>
+    private int JustStarted(ClipSamples clip, double step)
+    {
+        // A voice's position counts the clip's samples: it moves on by step each mixed sample.
+        double window = MergeSeconds * SampleRate * step;
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            if (_slots[i].Id != 0 && ReferenceEquals(_slots[i].Clip, clip) && !_slots[i].Loop && _slots[i].Step == step && _slots[i].Position < window)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     /// <summary>A clip already sounding <see cref="MaxVoicesPerClip"/> times gives up its oldest voice.</summary>
@@ -390,7 +473,7 @@ public sealed class AudioMixer : IAudioBackend
             try
             {
                 var samples = WavDecoder.Read(clip.FilePath, out int rate);
-                loaded = new ClipSamples(samples, rate);
+                loaded = new ClipSamples(samples, rate, clip.Name);
                 if (samples.Length == 0)
                 {
                     _warn?.Invoke($"The sound '{clip.Name}' in {clip.FilePath} holds no samples.");
@@ -410,13 +493,16 @@ public sealed class AudioMixer : IAudioBackend
 
     private sealed class ClipSamples
     {
-        public static readonly ClipSamples Empty = new([], SampleRate);
+        public static readonly ClipSamples Empty = new([], SampleRate, "");
 
-        public ClipSamples(float[] samples, int rate)
+        public ClipSamples(float[] samples, int rate, string name)
         {
             Samples = samples;
             Rate = rate;
+            Name = name;
         }
+
+        public string Name { get; }
 
         public float[] Samples { get; }
 
@@ -437,5 +523,31 @@ public sealed class AudioMixer : IAudioBackend
 
         /// <summary>Samples left of the fade-out; -1 while the voice plays on.</summary>
         public int Fade;
+
+        public string Name;
+    }
+
+    /// <summary>A bus's game level: where it is and where it glides to, a fixed step a sample.</summary>
+    private struct BusLevel
+    {
+        public static readonly BusLevel Unity = new() { Gain = 1f, Target = 1f };
+
+        public float Gain;
+        public float Target;
+        public float Step;
+
+        public float Next()
+        {
+            if (Step != 0f)
+            {
+                Gain += Step;
+                if (Step > 0f ? Gain >= Target : Gain <= Target)
+                {
+                    Gain = Target;
+                    Step = 0f;
+                }
+            }
+            return Gain;
+        }
     }
 }

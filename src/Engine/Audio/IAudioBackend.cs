@@ -35,6 +35,15 @@ public interface IAudioBackend
     {
     }
 
+    /// <summary>
+    /// Takes the game's level of <paramref name="bus"/> to <paramref name="gain"/> (0 to 1) over
+    /// <paramref name="seconds"/>: the mix of the moment (the music lower during a run), apart from
+    /// the listener's volume of the bus, which multiplies it.
+    /// </summary>
+    void SetBusLevel(AudioBus bus, float gain, float seconds)
+    {
+    }
+
     /// <summary>Loads a clip's samples ahead of its first use, so that it starts without a pause.</summary>
     void Preload(AudioClip clip)
     {

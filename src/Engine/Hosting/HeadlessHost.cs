@@ -5,7 +5,8 @@ namespace Bladerow.Engine.Hosting;
 
 /// <summary>
 /// Drives a world without a window: fixed frame times and a scripted pointer. Game tests, the
-/// simulation command and the level checker run on it.
+/// simulation command and the level checker run on it. As a window does, it gives the world's
+/// audio backend its turn after each frame (a mixdown renders the frame's sound there).
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -33,6 +34,7 @@ public sealed class HeadlessHost
             try
             {
                 World.Frame(FrameTime);
+                World.Audio.Update();
             }
             finally
             {

@@ -1,3 +1,4 @@
+using Bladerow.Engine.Audio;
 using Bladerow.Engine.Core;
 using Bladerow.Game.Content;
 
@@ -18,7 +19,9 @@ public static class FeedbackLayer
         var root = new Node(NodeName);
         root.AddComponent<CameraFraming>().Lens = scene.Camera.Find(CameraFraming.LensName);
         root.AddComponent<SwordRowLook>();
-        root.AddComponent<GameSounds>();
+        var whoosh = root.AddComponent<AudioSource>(s => (s.Loop, s.Bus, s.Volume) = (true, AudioBus.Effects, 0f));
+        root.AddComponent<GameSounds>(g => g.RowSpin = whoosh);
+        root.AddComponent<RunMusic>();
         var hub = root.AddComponent<FeedbackHub>(h => h.Comfort = new FeedbackComfort(options?.ReduceMotion ?? false));
         hub.ShakeNode = FeedbackHub.InsertShakeNode(scene.CameraRig, scene.Camera);
         var labels = Part<FloatingLabels>(root, "FloatingLabels");

@@ -1,4 +1,6 @@
+using Bladerow.Engine.Audio;
 using Bladerow.Engine.Core;
+using Bladerow.Game.Combat;
 using Bladerow.Game.Play;
 using Bladerow.Game.Player;
 
@@ -10,7 +12,9 @@ namespace Bladerow.Game.Presentation;
 /// for a moment. Sounds that repeat climb in pitch: a sword added with the row's length, a near
 /// pass with the streak, an end enemy cut with the count; the sword's clip is also held to one per
 /// <see cref="SwordAddSpacing"/> seconds. It only listens: nothing here touches a rule's state,
-/// and the win jingle that follows the battle's end waits on real time in this component's own clock.
+/// and the win jingle (with a crowd's cheer under it) that follows the battle's end waits on real
+/// time in this component's own clock. While the row spins, <see cref="RowSpin"/> plays its whoosh,
+/// louder the longer the row and silent with no swords.
 /// </summary>
 public sealed class GameSounds : Component, IPlayEventListener, IUpdatable
 {
@@ -20,6 +24,15 @@ public sealed class GameSounds : Component, IPlayEventListener, IUpdatable
     /// <summary>The win jingle comes this long after the battle's last clang.</summary>
     public const float WinJingleDelay = 0.55f;
 
+    /// <summary>The whoosh's volume with a full row; a row of n swords plays at this times the root of n over the most.</summary>
+    public const float WhooshFullRow = 0.2f;
+
+    /// <summary>How fast the whoosh's level follows the row (time constant, real seconds).</summary>
+    public const float WhooshGlideSeconds = 0.12f;
+
+    /// <summary>The cheer sits this far under the win jingle's level.</summary>
+    public const float CheerVolume = 0.5f;
+
     /// <summary>Pitches climb a semitone a step up to an octave.</summary>
     private const int MaxSemitones = 12;
 
@@ -28,6 +41,18 @@ public sealed class GameSounds : Component, IPlayEventListener, IUpdatable
 
     [NotCopied]
     private float _jingleIn = -1f;
+
+    [NotCopied]
+    private float _whoosh;
+
+    [NotCopied]
+    private bool _rowSpun;
+
+    [NotCopied]
+    private bool _soundsOn;
+
+    /// <summary>The looping source of the row's whoosh, on the effects bus (set by the feedback layer).</summary>
+    public AudioSource? RowSpin;
 
     /// <summary>The pitch factor of step <paramref name="step"/> (1 for the first): a semitone higher each, at most an octave.</summary>
     public static float Climb(int step) => MathF.Pow(2f, Math.Clamp(step - 1, 0, MaxSemitones) / 12f);
@@ -104,6 +129,7 @@ public sealed class GameSounds : Component, IPlayEventListener, IUpdatable
 
     public void Update()
     {
+        UpdateWhoosh();
         if (_jingleIn < 0f)
         {
             return;
@@ -113,6 +139,53 @@ public sealed class GameSounds : Component, IPlayEventListener, IUpdatable
         {
             _jingleIn = -1f;
             Play(SoundNames.Win, 1f);
+            Play(SoundNames.Cheer, CheerVolume);
+        }
+    }
+
+    /// <summary>The level the whoosh heads for now: the row's length while it spins in play, nothing otherwise.</summary>
+    public static float WhooshLevel(int swords, int most) =>
+        swords <= 0 || most <= 0 ? 0f : WhooshFullRow * MathF.Sqrt(Math.Min(1f, swords / (float)most));
+
+    private void UpdateWhoosh()
+    {
+        var source = RowSpin;
+        if (source == null)
+        {
+            return;
+        }
+        float dt = World.Time.UnscaledDeltaTime;
+        var row = PlayerWeaponMgr.Instance;
+        bool spins = World.Time.TimeScale > 0f && row != null && row.Weapons.Count > 0 && PlayMgr.Instance?.GameState == GameState.Playing;
+        if (spins && !_rowSpun)
+        {
+            // The record is read from the store as the row starts to spin, not every frame; the
+            // music switch, which the start screen applies to the music's source, is followed at once.
+            var prefs = PlayerPrefsManager.Instance();
+            _soundsOn = prefs.MusicSet == 1 && prefs.SoundSet == 1;
+        }
+        _rowSpun = spins;
+        bool audible = spins && _soundsOn && MusicManager.Existing?.MusicClip.Enabled == true;
+        float target = audible ? WhooshLevel(row!.Weapons.Count, row.WeaponMaxCount) : 0f;
+        _whoosh += (target - _whoosh) * (1f - MathF.Exp(-dt / WhooshGlideSeconds));
+        if (target == 0f && _whoosh < 0.005f)
+        {
+            _whoosh = 0f;
+            if (source.IsPlaying)
+            {
+                source.Stop();
+            }
+            return;
+        }
+        source.Volume = _whoosh;
+        if (!source.IsPlaying)
+        {
+            if (source.Clip == null && MusicManager.Instance().AllMusic.TryGetValue(SoundNames.RowSpin, out var clip))
+            {
+                source.Clip = clip;
+            }
+            source.Loop = true;
+            source.Play();
         }
     }
 

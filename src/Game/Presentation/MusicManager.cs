@@ -14,15 +14,26 @@ namespace Bladerow.Game.Presentation;
 /// node that survives scene changes; a new world gets a new manager. A clip name the folder does not
 /// hold stops the call at the lookup with one error line per name, and nothing plays: a missing
 /// sound never stops the game.
+/// Beyond the switches, the presentation steers two things here: which of the play tracks
+/// (<see cref="SoundNames.PlayTracks"/>) the runs hear, taking turns within each look of the
+/// world, and the music's level, lower during a run than on the screens.
 /// </summary>
 public sealed class MusicManager
 {
     public const string Folder = "Music";
     public const string ControlName = "MusicControll";
 
+    /// <summary>The music's level during a run against the screens': 6 dB lower, under the run's sounds.</summary>
+    public const float RunMusicLevel = 0.5f;
+
+    public const float RunLevelSeconds = 0.6f;
+    public const float ScreensLevelSeconds = 1.5f;
+
     private static MusicManager? _music;
     private readonly World _world;
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private int _look = -1;
+    private int _turn;
 
     private MusicManager(World world, Node control, AudioSource music, AudioSource shot)
     {
@@ -43,6 +54,73 @@ public sealed class MusicManager
 
     /// <summary>Every clip of "Music", by name.</summary>
     public Dictionary<string, AudioClip> AllMusic { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The play track the runs hear now ("BGM", the start screen's, until the turns begin).</summary>
+    public string PlayTrack { get; private set; } = SoundNames.Bgm;
+
+    /// <summary>
+    /// A new run is being set up in look <paramref name="look"/>: the first run of a look opens on
+    /// that look's own track, each further run in it takes the next track in turn, so no track
+    /// comes round much more often than the others however long a look lasts, and never one twice
+    /// running; the session's first run keeps "BGM", which the start screen plays. Nothing changes
+    /// what sounds now: the new track comes in when a result screen goes or the run starts
+    /// (<see cref="PlayRunMusic"/>).
+    /// </summary>
+    public void NextPlayTrack(int look)
+    {
+        var tracks = SoundNames.PlayTracks;
+        int n = tracks.Count;
+        if (_look < 0)
+        {
+            // The session's first run plays what the start screen already plays.
+            _look = look;
+            _turn = ((-look) % n + n) % n;
+            PlayTrack = SoundNames.Bgm;
+            return;
+        }
+        string previous = PlayTrack;
+        if (look != _look)
+        {
+            _look = look;
+            _turn = 0;
+        }
+        else
+        {
+            _turn++;
+        }
+        string next = tracks[((look + _turn) % n + n) % n];
+        if (next == previous)
+        {
+            // Never the same track twice running, where a look begins on the one just heard.
+            _turn++;
+            next = tracks[((look + _turn) % n + n) % n];
+        }
+        PlayTrack = next;
+    }
+
+    /// <summary>Makes the run's play track the background (nothing changes when it already is).</summary>
+    public void PlayRunMusic() => PlayBgMusic(PlayTrack);
+
+    public static bool IsPlayTrack(string name)
+    {
+        foreach (var track in SoundNames.PlayTracks)
+        {
+            if (track == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Takes the music to its run level (<see cref="RunMusicLevel"/>) or back to the screens' (1),
+    /// gliding; it is the mix's level, apart from the track's volume and the listener's setting.
+    /// </summary>
+    public void SetRunLevel(bool inRun)
+    {
+        _world.Audio.SetBusLevel(AudioBus.Music, inRun ? RunMusicLevel : 1f, inRun ? RunLevelSeconds : ScreensLevelSeconds);
+    }
 
     /// <summary>The manager of the current world, made on first use: sources, clips, and the music switch applied.</summary>
     public static MusicManager Instance()

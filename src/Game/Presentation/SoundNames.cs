@@ -4,6 +4,8 @@ namespace Bladerow.Game.Presentation;
 public static class SoundNames
 {
     public const string Bgm = "BGM";
+    public const string Gallop = "Gallop";
+    public const string Stride = "Stride";
     public const string ResultTheme = "Result";
     public const string Coin = "Gou";
     public const string SwordAdd = "SwordAdd";
@@ -22,4 +24,9 @@ public static class SoundNames
     public const string Fail = "Fail";
     public const string Star = "Star";
     public const string Tap = "Tap";
+    public const string RowSpin = "RowSpin";
+    public const string Cheer = "Cheer";
+
+    /// <summary>The tracks that take turns under the runs, "BGM" (the start screen's) first.</summary>
+    public static readonly IReadOnlyList<string> PlayTracks = [Bgm, Gallop, Stride];
 }

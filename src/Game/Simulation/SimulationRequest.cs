@@ -4,7 +4,8 @@ namespace Bladerow.Game.Simulation;
 /// What a simulation plays: level rows <see cref="FirstLevel"/> to <see cref="LastLevel"/> in order
 /// on a fresh game for each seed from <see cref="FirstSeed"/> to <see cref="LastSeed"/>, with the named
 /// finger, frames of <see cref="FrameSeconds"/> and, when given, the content folder <see cref="ContentRoot"/>
-/// instead of the one next to the program.
+/// instead of the one next to the program; <see cref="Feedback"/> boots the feedback layer too (a
+/// mixdown, which needs the game's sounds).
 /// </summary>
 public sealed record SimulationRequest(
     int FirstLevel,
@@ -14,7 +15,8 @@ public sealed record SimulationRequest(
     ulong FirstSeed,
     ulong LastSeed,
     float FrameSeconds = SimulationRunner.FrameSeconds,
-    string? ContentRoot = null)
+    string? ContentRoot = null,
+    bool Feedback = false)
 {
     public int SeedCount => (int)Math.Min(int.MaxValue, LastSeed - FirstSeed + 1);
 
@@ -31,6 +33,6 @@ public sealed record SimulationRequest(
                 world.Resources.ContentRoot = ContentRoot;
             }
             prepare?.Invoke(world);
-        }, Skill, FrameSeconds);
+        }, Skill, FrameSeconds, feedback: Feedback);
     }
 }

@@ -88,7 +88,8 @@ public class AudioBackendTests
             // A null device swallows samples as fast as they come, so one-shots may end at once:
             // only their voices are checked, not how long they sound.
             int shot1 = backend.Play(clip, 1f, loop: false);
-            int shot2 = backend.Play(clip, 0.3f, loop: false);
+            // At another pitch: the same clip asked for twice at once at one pitch is one voice.
+            int shot2 = backend.Play(clip, 0.3f, false, AudioBus.Effects, 1.5f);
             for (int i = 0; i < 5; i++)
             {
                 backend.Update();

@@ -33,6 +33,9 @@ public class SimulateCommandTests
         { new("1-2", "pulse", Content: "/no/such/folder"), "--content" },
         { new("1-2", "pulse", Seeds: "1-2", DataDir: "/tmp/bladerow-never-made"), "--data-dir keeps one saved game" },
         { new("1-2", "script", DataDir: "/tmp/bladerow-never-made"), "does not play a saved game" },
+        { new("1-2", "script", Seeds: "1-2", Mixdown: "/tmp/bladerow-never-made/mix.wav"), "--mixdown writes the sound of one game" },
+        { new("1-2", "script", Mixdown: " "), "--mixdown needs a file name" },
+        { new("1-2", "script", Mixdown: "/tmp"), "--mixdown" },
     };
 
     [Theory]
@@ -66,6 +69,32 @@ public class SimulateCommandTests
             // The saved game moved on: the next run starts with the shown level after the wins.
             var (_, again, _) = Simulate(new("1", "release", Seed: 5, DataDir: folder.FullName));
             Assert.DoesNotContain("\"shown_level\":1,", again[0], StringComparison.Ordinal);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void AMixdown_WritesTheRunsSoundAndItsLevels_AndPrintsTheSameLines()
+    {
+        var folder = Directory.CreateTempSubdirectory("bladerow-mix-");
+        try
+        {
+            string file = Path.Combine(folder.FullName, "mix.wav");
+            var (code, lines, errors) = Simulate(new("2", "script", Mixdown: file));
+            var (_, plain, _) = Simulate(new("2", "script"));
+
+            Assert.Equal(ExitCodes.Ok, code);
+            Assert.Equal(plain, lines);
+            var samples = Engine.Audio.WavDecoder.Read(file, out int rate);
+            double seconds = samples.Length / (double)rate;
+            Assert.Contains("mixdown run ", errors, StringComparison.Ordinal);
+            Assert.Contains("mixdown clip SwordAdd ", errors, StringComparison.Ordinal);
+            Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{seconds:0.0} s written"), errors, StringComparison.Ordinal);
+            Assert.True(seconds > Mixdown.LeadInSeconds + Mixdown.TailSeconds + 5, $"{seconds} s");
+            Assert.True(samples.Max(MathF.Abs) is > 0.05f and <= Engine.Audio.AudioMixer.Ceiling);
         }
         finally
         {

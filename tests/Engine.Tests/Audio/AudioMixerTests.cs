@@ -71,10 +71,10 @@ public sealed class AudioMixerTests : IDisposable
     public void TheLimiter_KeepsAnyPileOfVoicesUnderTheCeiling_AndLeavesAQuietMixAlone()
     {
         var mixer = new AudioMixer();
-        var square = Clip(Enumerable.Range(0, Rate).Select(i => i / 40 % 2 == 0 ? 1f : -1f).ToArray());
+        var square = Enumerable.Range(0, Rate).Select(i => i / 40 % 2 == 0 ? 1f : -1f).ToArray();
         for (int i = 0; i < AudioMixer.MaxVoices; i++)
         {
-            mixer.Play(square, 1f, false);
+            mixer.Play(Clip(square), 1f, false);
         }
 
         var loud = Render(mixer, 0.5f);
@@ -104,9 +104,84 @@ public sealed class AudioMixerTests : IDisposable
         Assert.All(effects.Skip(4), v => Assert.True(mixer.IsPlaying(v)));
 
         var same = Constant(0.01f, 2f);
-        var shots = Enumerable.Range(0, AudioMixer.MaxVoicesPerClip + 1).Select(_ => mixer.Play(same, 1f, false)).ToList();
+        var shots = new List<int>();
+        for (int i = 0; i <= AudioMixer.MaxVoicesPerClip; i++)
+        {
+            shots.Add(mixer.Play(same, 1f, false));
+            Render(mixer, AudioMixer.MergeSeconds + 0.01f);
+        }
         Assert.False(mixer.IsPlaying(shots[0]));
         Assert.All(shots.Skip(1), v => Assert.True(mixer.IsPlaying(v)));
+    }
+
+    [Fact]
+    public void OneClipStartedTwiceAtOnce_PlaysOnceAtTheLouderVolume_ButAnotherPitchOrALaterStartIsAVoiceOfItsOwn()
+    {
+        var clip = Constant(0.5f, 1f);
+        var mixer = new AudioMixer();
+        int first = mixer.Play(clip, 0.4f, false);
+        Render(mixer, 0.01f);
+        int again = mixer.Play(clip, 0.8f, false);
+        int higher = mixer.Play(clip, 0.8f, false, AudioBus.Effects, 1.5f);
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, higher);
+        Assert.Equal(2, mixer.ActiveVoices);
+        Assert.Equal(0.5f * (0.8f + 0.8f) * AudioMixer.Headroom, Render(mixer, 0.01f)[^1], 3);
+
+        Render(mixer, AudioMixer.MergeSeconds);
+        Assert.NotEqual(first, mixer.Play(clip, 0.8f, false));
+        Assert.Equal(3, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void ABusLevel_GlidesToItsTarget_AndMultipliesTheListenersVolume()
+    {
+        var mixer = new AudioMixer();
+        mixer.SetBusVolume(AudioBus.Music, 0.5f);
+        mixer.Play(Constant(0.5f, 2f), 1f, true, AudioBus.Music, 1f);
+        float full = Render(mixer, 0.05f)[^1];
+
+        mixer.SetBusLevel(AudioBus.Music, 0.25f, 0.2f);
+        float halfway = Render(mixer, 0.1f)[^1];
+        float there = Render(mixer, 0.2f)[^1];
+
+        Assert.Equal(0.5f * 0.5f * _musicLevel * AudioMixer.Headroom, full, 3);
+        Assert.Equal(0.625, halfway / full, 0.005);
+        Assert.Equal(0.25f, there / full, 3);
+        Assert.Equal((0.25f, 0.5f), (mixer.BusLevelNow(AudioBus.Music), mixer.BusVolume(AudioBus.Music)));
+        mixer.SetBusLevel(AudioBus.Music, 1f, 0f);
+        Assert.Equal(full, Render(mixer, 0.01f)[^1], 3);
+    }
+
+    [Fact]
+    public void TheMeter_HearsEachVoiceAsItLeavesTheMixer_AndTheBusesPerSection()
+    {
+        var mixer = new AudioMixer { Meter = new MixMeter() };
+        var meter = mixer.Meter;
+        mixer.Play(Constant(0.5f, 3f), 1f, true, AudioBus.Music, 1f);
+        meter.BeginSection("quiet");
+        Render(mixer, 1f);
+        meter.BeginSection("loud");
+        var tick = Constant(0.4f, 0.02f);
+        mixer.Play(tick, 1f, false);
+        Render(mixer, 0.5f);
+        mixer.Play(tick, 0.5f, false);
+        Render(mixer, 0.5f);
+
+        float music = 0.5f * _musicLevel * AudioMixer.Headroom;
+        var clips = meter.Clips().ToDictionary(c => c.Name);
+        var ticks = clips[tick.Name];
+        Assert.Equal(2, ticks.Plays);
+        // A 20 ms tick in a 50 ms window: its loudness is its level times the root of 2/5.
+        Assert.Equal(0.4 * AudioMixer.Headroom * Math.Sqrt(0.4), ticks.LoudestLoudness, 2);
+        Assert.Equal(ticks.LoudestLoudness / 2, ticks.QuietestLoudness, 3);
+        Assert.Equal(0.4 * AudioMixer.Headroom, ticks.Peak, 3);
+        var sections = meter.Sections().ToDictionary(s => s.Name);
+        Assert.Equal(["all", "quiet", "loud"], meter.Sections().Select(s => s.Name));
+        Assert.Equal((1.0, music), (sections["quiet"].Seconds, sections["quiet"].MusicRms), new ToleranceComparer(1e-3));
+        Assert.Equal(0.0, sections["quiet"].EffectsRms, 6);
+        Assert.True(sections["loud"].EffectsRms > 0 && sections["all"].Seconds > 1.99);
     }
 
     [Fact]
@@ -203,5 +278,12 @@ public sealed class AudioMixerTests : IDisposable
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class ToleranceComparer(double tolerance) : IEqualityComparer<(double, double)>
+    {
+        public bool Equals((double, double) a, (double, double) b) => Math.Abs(a.Item1 - b.Item1) <= tolerance && Math.Abs(a.Item2 - b.Item2) <= tolerance;
+
+        public int GetHashCode((double, double) obj) => 0;
     }
 }

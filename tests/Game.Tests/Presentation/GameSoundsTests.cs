@@ -19,7 +19,7 @@ public class GameSoundsTests
     [
         SoundNames.Tap, SoundNames.SwordAdd, SoundNames.SwordLost, SoundNames.EnemyCut, SoundNames.Coin, SoundNames.LevelUp,
         SoundNames.NearNice, SoundNames.NearPerfect, SoundNames.StreakBroken, SoundNames.HeroHit, SoundNames.HeartLost,
-        SoundNames.Fail, SoundNames.EndSword, SoundNames.EndCut, SoundNames.BattleOver, SoundNames.Win, SoundNames.Star,
+        SoundNames.Fail, SoundNames.EndSword, SoundNames.EndCut, SoundNames.BattleOver, SoundNames.Win, SoundNames.Cheer, SoundNames.Star,
     ];
 
     private static Node AtSword(Node sword, string id)
@@ -45,6 +45,9 @@ public class GameSoundsTests
 
         Pointer.Tap(host, ((UIStart)UIManager.UIs[UITagType.UIStart]).PlayBtn!);
         scene.Run();
+        string firstTrack = audio.Music!;
+        Assert.Equal(SoundNames.Bgm, firstTrack);
+        Assert.Single(audio.Played, v => v.Loop && v.Bus == AudioBus.Music);
         scene.GrowTo(4);
         var added = audio.Shots(SoundNames.SwordAdd).Select(v => v.Pitch).ToList();
         Assert.Equal(4, added.Count);
@@ -74,7 +77,8 @@ public class GameSoundsTests
         Assert.Equal(SoundNames.ResultTheme, audio.Music);
 
         Pointer.Tap(host, ((UIFailed)UIManager.UIs[UITagType.UIFailed]).RetryBtn!);
-        Assert.Equal(SoundNames.Bgm, audio.Music);
+        // The retry is a new run: the next play track of the look comes in as the screen goes.
+        Assert.True(MusicManager.IsPlayTrack(audio.Music!) && audio.Music != firstTrack, $"{firstTrack}, then {audio.Music}");
 
         Controller.Init(2, false);
         scene.Run();
@@ -95,7 +99,36 @@ public class GameSoundsTests
         {
             Assert.True(audio.Shots(effect).Any(v => v.Bus == AudioBus.Effects), $"'{effect}' was never heard");
         }
-        Assert.All(audio.Played.Where(v => v.Loop), v => Assert.Equal(AudioBus.Music, v.Bus));
+        Assert.All(audio.Played.Where(v => v.Loop), v => Assert.Equal(v.Clip == SoundNames.RowSpin ? AudioBus.Effects : AudioBus.Music, v.Bus));
+    }
+
+    [Fact]
+    public void TheRowsWhoosh_FollowsTheRowsLength_AndIsSilentWithNoSwords()
+    {
+        var audio = new RecordingAudio();
+        var scene = Boot(prepare: w => w.Audio = audio);
+        var whoosh = scene.World.Scenes.ActiveScene.Find(FeedbackLayer.NodeName)!.GetComponent<GameSounds>()!.RowSpin!;
+        scene.Run();
+        scene.Seconds(0.5f);
+        Assert.False(whoosh.IsPlaying);
+
+        scene.GrowTo(3);
+        scene.Seconds(0.6f);
+        float three = whoosh.Volume;
+        scene.GrowTo(9);
+        scene.Seconds(0.6f);
+        float nine = whoosh.Volume;
+
+        Assert.True(whoosh.IsPlaying && whoosh.Loop);
+        Assert.Equal(SoundNames.RowSpin, whoosh.Clip!.Name);
+        Assert.Equal(GameSounds.WhooshLevel(3, Row.WeaponMaxCount), three, 2);
+        Assert.Equal(GameSounds.WhooshLevel(9, Row.WeaponMaxCount), nine, 2);
+        Assert.True(nine > three * 1.5f && nine <= GameSounds.WhooshFullRow);
+        Assert.Single(audio.Played, v => v.Clip == SoundNames.RowSpin);
+
+        Controller.Init(1, true);
+        scene.Seconds(1f);
+        Assert.False(whoosh.IsPlaying);
     }
 
     [Fact]
@@ -115,7 +148,7 @@ public class GameSoundsTests
     [Theory]
     [InlineData("SoundSet")]
     [InlineData("MusicSet")]
-    public void WithASoundSwitchOff_NoEffectPlays_AndTheMusicIsNotDucked(string key)
+    public void WithASoundSwitchOff_NoEffectPlays_NorTheRowsWhoosh_AndTheMusicIsNotDucked(string key)
     {
         var audio = new RecordingAudio();
         var scene = Boot(prepare: w => w.Audio = audio);
@@ -126,7 +159,7 @@ public class GameSoundsTests
         Place("Obs_Block", Role.Position.X, 3f);
         scene.RunUntil(() => Controller.LeftHeart == 1, 1f);
 
-        Assert.DoesNotContain(audio.Played, v => !v.Loop);
+        Assert.DoesNotContain(audio.Played, v => !v.Loop || v.Clip == SoundNames.RowSpin);
         Assert.Empty(audio.Ducks);
     }
 }

@@ -68,7 +68,8 @@ public class MixTests(ITestOutputHelper output)
         PlayEvents.Report(new PlayEvent(PlayEventKind.CoinCollected, Vector3.Zero));
         PlayEvents.Report(new PlayEvent(PlayEventKind.SwordAdded, Vector3.Zero, 6));
         PlayEvents.Report(new PlayEvent(PlayEventKind.Won, Vector3.Zero, 4));
-        Assert.Equal(AudioMixer.MaxVoices, mixer.ActiveVoices);
+        // The four swords knocked off in one frame are one clank (one clip started at once plays once).
+        Assert.InRange(mixer.ActiveVoices, AudioMixer.MaxVoices - 3, AudioMixer.MaxVoices);
 
         mixer.ResetMeters();
         for (int f = 0; f < 150; f++)
@@ -86,7 +87,7 @@ public class MixTests(ITestOutputHelper output)
     [InlineData(SoundNames.EnemyCut)]
     [InlineData(SoundNames.HeroHit)]
     [InlineData(SoundNames.Star)]
-    public void TheMusic_SitsAbout8DecibelsUnderAnEffect(string effect)
+    public void OnTheScreens_TheMusicSitsItsPlaceUnderAnEffect(string effect)
     {
         var clips = Clips();
         var music = new AudioMixer();
@@ -102,7 +103,7 @@ public class MixTests(ITestOutputHelper output)
         double effectLoudness = LoudestWindow(hit);
 
         output.WriteLine($"music rms {Db(musicRms):0.0} dBFS, peak {Db(music.PeakOut):0.0}; {effect} loudest 50 ms {Db(effectLoudness):0.0} dBFS, peak {Db(shot.PeakOut):0.0}");
-        Assert.InRange(Db(effectLoudness) - Db(musicRms), 7, 9);
+        Assert.InRange(Db(effectLoudness) - Db(musicRms), AudioMixer.MusicUnderEffectsDb - 1, AudioMixer.MusicUnderEffectsDb + 1);
         Assert.True(music.PeakIn <= AudioMixer.Ceiling && shot.PeakIn <= AudioMixer.Ceiling, "a single sound should not need the limiter");
     }
 }

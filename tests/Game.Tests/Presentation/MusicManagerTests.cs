@@ -115,4 +115,24 @@ public class MusicManagerTests
             ["There is no audio clip named 'BGM' in 'Music': it does not play.", "There is no audio clip named 'Gou' in 'Music': it does not play."],
             _world.Log.Recent.Where(l => l.Level == Engine.Diagnostics.LogLevel.Error).Select(l => l.Message));
     }
+
+    [Fact]
+    public void ThePlayTracks_TakeTurnsWithinALook_EachLookOpeningOnItsOwn_NeverOneTwiceRunning()
+    {
+        var music = MusicManager.Instance();
+        int[] looks = [0, 0, 0, 0, 1, 1, 2, 2, 5];
+        var heard = new List<string>();
+        foreach (int look in looks)
+        {
+            music.NextPlayTrack(look);
+            heard.Add(music.PlayTrack);
+        }
+
+        string bgm = SoundNames.Bgm, gallop = SoundNames.Gallop, stride = SoundNames.Stride;
+        // Look 2 would open on Stride, just heard, so it takes the next one.
+        Assert.Equal([bgm, gallop, stride, bgm, gallop, stride, bgm, gallop, stride], heard);
+        Assert.Null(music.MusicClip.Clip);
+        music.PlayRunMusic();
+        Assert.Equal(stride, music.MusicClip.Clip?.Name);
+    }
 }

@@ -38,6 +38,6 @@ internal sealed class RecordingAudio : IAudioBackend
     /// <summary>The one-shots of <paramref name="clip"/>, in order.</summary>
     public IEnumerable<Voice> Shots(string clip) => Played.Where(v => v.Clip == clip && !v.Loop);
 
-    /// <summary>The clip of the last looping voice started (the background track).</summary>
-    public string? Music => Played.LastOrDefault(v => v.Loop).Clip;
+    /// <summary>The clip of the last looping voice started on the music bus (the background track).</summary>
+    public string? Music => Played.LastOrDefault(v => v.Loop && v.Bus == AudioBus.Music).Clip;
 }

@@ -3,14 +3,15 @@ namespace Bladerow.Synth.Audio;
 /// <summary>
 /// Brings every rendered sound to the same footing, so the mixer's bus levels decide the balance:
 /// loops to one overall loudness, one-shots to one short-term loudness (their loudest 50 ms), none
-/// above <see cref="PeakCap"/>. The game's mixer then puts the music 8 dB under the effects.
+/// above <see cref="PeakCap"/>. The game's mixer then puts the music 6 dB under the effects on the screens, 12 dB in a run.
 /// </summary>
 public static class Mastering
 {
     /// <summary>Loudness of a loop (overall RMS) and of a one-shot (loudest 50 ms): -12 dBFS.</summary>
     public const double TargetRms = 0.251;
 
-    public const double PeakCap = 0.95;
+    /// <summary>No sample above this: 1.1 dB under full scale, so no file peaks above -1 dBFS after rounding to 16 bits.</summary>
+    public const double PeakCap = 0.88;
 
     /// <summary>Sub-bass the small speakers of phones and laptops cannot play is taken out below this.</summary>
     public const double LoopHighPassHz = 70;

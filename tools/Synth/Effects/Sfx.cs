@@ -132,5 +132,105 @@ public static class Sfx
         .Noise(0, 0.008, 3000, 3000, 1, 0.2, _burst, 23)
         .Master();
 
+    /// <summary>How long the row takes for half a turn: 10 degrees a physics step, 50 steps a second.</summary>
+    public const double HalfTurnSeconds = 0.36;
+
+    /// <summary>
+    /// "RowSpin": the soft whoosh of the spinning row, a loop of 16 half-turns (5.76 s): airy noise
+    /// around 700 Hz to 2 kHz, its top rounded off, that swells as each blade sweeps past, with a faint low hum of the
+    /// turning under it. The noise is a loop itself (one stretch of it filtered three times over and
+    /// the middle kept), so the file plays on end with no seam.
+    /// </summary>
+    public static float[] RowSpin()
+    {
+        const int Rate = Renderer.SampleRate;
+        int length = (int)Math.Round(16 * HalfTurnSeconds * Rate);
+        var white = new double[length];
+        var noise = new Noise(41);
+        for (int i = 0; i < length; i++)
+        {
+            white[i] = noise.Next();
+        }
+        var low = new StateVariableFilter();
+        var high = new StateVariableFilter();
+        var soft = new StateVariableFilter();
+        var loop = new double[length];
+        for (int copy = 0; copy < 3; copy++)
+        {
+            for (int i = 0; i < length; i++)
+            {
+                double t = i / (double)Rate;
+                // Each sweep rises fast and falls slowly; the band brightens with it.
+                double sweep = Math.Pow(Math.Sin(Math.PI * t / HalfTurnSeconds), 2);
+                double swell = 0.35 + 0.65 * Math.Pow(sweep, 1.5);
+                low.Process(white[i], 700 + 500 * sweep, 0.9, Rate);
+                high.Process(white[i], 1400 + 900 * sweep, 1.4, Rate);
+                double hum = 0.25 * Math.Sin(2 * Math.PI * 110 * t) * sweep;
+                // A gentle top: the air of the blades, not a hiss.
+                soft.Process((0.8 * low.Band + 0.45 * high.Band) * swell, 2400, 0.7, Rate);
+                if (copy == 1)
+                {
+                    loop[i] = soft.Low + hum * 0.3;
+                }
+            }
+        }
+        return Mastering.Loop(loop);
+    }
+
+    /// <summary>
+    /// "Cheer": a crowd under the win jingle, about three seconds: some thirty voices shouting
+    /// "yeah" at their own pitch and time (a buzzing tone through two vowel bands that rises and
+    /// opens), a roar of band-passed noise that swells and fades, and a patter of claps.
+    /// </summary>
+    public static float[] Cheer()
+    {
+        const int Rate = Renderer.SampleRate;
+        var s = new Sketch(3.2);
+        var samples = s.Samples;
+        uint state = 77;
+        double Random()
+        {
+            state = state * 1664525u + 1013904223u;
+            return (state >> 8) / (double)(1 << 24);
+        }
+        for (int v = 0; v < 32; v++)
+        {
+            double at = 0.05 + 0.45 * Random();
+            double length = 0.7 + 1.4 * Random();
+            double f0 = 170 + 260 * Random();
+            double vowel = 650 + 350 * Random();
+            double level = 0.05 + 0.05 * Random();
+            double vibrato = 4 + 3 * Random();
+            int start = (int)(at * Rate);
+            int count = Math.Min((int)(length * Rate), samples.Length - start);
+            var first = new StateVariableFilter();
+            var second = new StateVariableFilter();
+            double phase = 0;
+            for (int i = 0; i < count; i++)
+            {
+                double t = i / (double)Rate;
+                double rise = 1 + 0.25 * Math.Min(1, t / 0.25) - 0.15 * Math.Max(0, t - 0.5) / length;
+                double f = f0 * rise * (1 + 0.012 * Math.Sin(2 * Math.PI * vibrato * t));
+                double step = f / Rate;
+                phase += step;
+                double buzz = Oscillator.Pulse(phase, step, 0.3);
+                first.Process(buzz, vowel * (0.85 + 0.3 * Math.Min(1, t / 0.2)), 4, Rate);
+                second.Process(buzz, 1150 + 500 * Math.Min(1, t / 0.15), 5, Rate);
+                double env = Math.Min(1, t / 0.06) * Math.Clamp((length - t) / 0.35, 0, 1);
+                samples[start + i] += level * (first.Band + 0.6 * second.Band) * env;
+            }
+        }
+        s.Noise(0, 2.4, 600, 1400, 0.8, 0.22, new Envelope(0.25, 0.6, 0.7, 0.6), 42);
+        s.Noise(0, 2.4, 2500, 3000, 1.2, 0.06, new Envelope(0.3, 0.6, 0.7, 0.6), 43);
+        for (int c = 0; c < 70; c++)
+        {
+            double at = 0.15 + 2.3 * Random() * Random() + 0.2 * Random();
+            s.Noise(at, 0.004, 1800 + 1500 * Random(), 1500, 1.5, 0.12 + 0.12 * Random(), _clap, (uint)(100 + c));
+        }
+        return s.Master();
+    }
+
+    private static readonly Envelope _clap = new(0.001, 0.012, 0.0, 0.01);
+
     private static double Hz(double midi) => Oscillator.Frequency(midi);
 }

@@ -1,10 +1,12 @@
 namespace Bladerow.Synth.Music;
 
 /// <summary>
-/// The game's music as notes. "BGM" is eight bars in C major at 120 beats a minute (16 s),
-/// C - G - Am - F twice: a lead tune that answers itself in the second half, a plucked arpeggio,
-/// soft chords, a bright bouncing bass, a short kick and a snare fill that leads back into the top.
-/// It is mixed to sit under the effects: most of its sound lies in the middle, not in the bass.
+/// The game's music as notes. The play tracks take turns under the runs: "BGM" is 24 bars in C
+/// major at 120 beats a minute (48 s): C - G - Am - F twice with a lead tune that answers itself,
+/// a middle over A minor and F with a tune of its own, then the first tune again with a bell over
+/// it; a plucked arpeggio, soft chords, a bright bouncing bass, a short kick and snare fills at the
+/// turns. "Gallop" and "Stride" are the other two. Each is mixed to sit under the effects: most of
+/// its sound lies in the middle, not in the bass.
 /// "Result" is the calmer theme under the result screens (four bars, C - Am - F - G, bells over
 /// chords); "Win" and "Fail" are the jingles of the two results; "Gou" is the coin: a quick B5
 /// then a ringing E6.
@@ -12,11 +14,11 @@ namespace Bladerow.Synth.Music;
 public static class Songs
 {
     public const double Bpm = 120;
-    public const int Bars = 8;
 
     // Chord roots for the bass (C3, G2, A2, F2) and the arpeggio's chord tones.
     private static readonly int[] _roots = [48, 43, 45, 41];
     private static readonly int[][] _chords = [[60, 64, 67, 72], [59, 62, 67, 71], [57, 60, 64, 69], [57, 60, 65, 69]];
+    private static readonly int[] _major = [0, 2, 4, 5, 7, 9, 11];
 
     // The tune: beat, length in beats, midi note (C5 = 72).
     private static readonly (double Beat, double Beats, int Midi)[] _tune =
@@ -33,51 +35,30 @@ public static class Songs
 
     public static Track Bgm()
     {
+        // A (the tune above), B (a new tune over A minor and F), A again with a bell over the tune.
+        Bar[] a = [.. Enumerable.Range(0, 8).Select(bar => new Bar(_roots[bar % 4], _chords[bar % 4]))];
+        Bar[] b =
+        [
+            new(45, [57, 60, 64, 69]), new(41, [57, 60, 65, 69]), new(48, [60, 64, 67, 72]), new(43, [59, 62, 67, 71]),
+            new(45, [57, 60, 64, 69]), new(38, [57, 62, 65, 69]), new(41, [57, 60, 65, 69]), new(43, [59, 62, 65, 71]),
+        ];
+        Bar[] bars = [.. a, .. b, .. a];
         var notes = new List<NoteEvent>();
         foreach (var (beat, beats, midi) in _tune)
         {
             notes.Add(new NoteEvent(Voice.Lead, beat, beats * 0.9, midi, 1));
+            notes.Add(new NoteEvent(Voice.Lead, beat + 64, beats * 0.9, midi, 1));
+            notes.Add(new NoteEvent(Voice.Bell, beat + 64, beats, midi + 12, 0.5));
         }
-        for (int bar = 0; bar < Bars; bar++)
+        foreach (var (beat, beats, midi) in Arranger.Tune(b, _major, 69, 86, 3, startBeat: 32))
         {
-            int chord = bar % 4;
-            double b0 = bar * 4;
-            for (int e = 0; e < 8; e++)
-            {
-                int midi = _roots[chord] + (e % 2 == 1 ? 12 : 0);
-                notes.Add(new NoteEvent(Voice.Bass, b0 + e * 0.5, 0.3, midi, e % 2 == 0 ? 0.8 : 1));
-            }
-            foreach (int tone in _chords[chord])
-            {
-                notes.Add(new NoteEvent(Voice.Pad, b0, 3.6, tone, 0.8));
-            }
-            for (int s = 0; s < 16; s++)
-            {
-                int[] tones = _chords[chord];
-                int up = s % 8 < 4 ? s % 4 : 3 - s % 4;
-                notes.Add(new NoteEvent(Voice.Arp, b0 + s * 0.25, 0.2, tones[up] + 12, s % 4 == 0 ? 1 : 0.7));
-            }
-            for (int beat = 0; beat < 4; beat++)
-            {
-                notes.Add(new NoteEvent(Voice.Kick, b0 + beat, 0, 0, 1));
-                if (beat % 2 == 1)
-                {
-                    notes.Add(new NoteEvent(Voice.Snare, b0 + beat, 0, 0, 1));
-                }
-                for (int q = 0; q < 4; q++)
-                {
-                    notes.Add(new NoteEvent(Voice.HiHat, b0 + beat + q * 0.25, 0, 0, q == 2 ? 1 : 0.45));
-                }
-            }
+            notes.Add(new NoteEvent(Voice.Lead, beat, beats * 0.9, midi, 1));
         }
-        // The fill on the last beat: three more snares, rising in strength.
-        for (int s = 1; s < 4; s++)
-        {
-            notes.Add(new NoteEvent(Voice.Snare, Bars * 4 - 1 + s * 0.25, 0, 0, 0.4 + 0.2 * s));
-        }
+        Arranger.Accompany(notes, bars, Groove.Bounce, phraseBars: 8);
         var gains = new Dictionary<Voice, double>
         {
             [Voice.Lead] = 0.24,
+            [Voice.Bell] = 0.08,
             [Voice.Bass] = 0.30,
             [Voice.Arp] = 0.10,
             [Voice.Pad] = 0.07,
@@ -85,7 +66,91 @@ public static class Songs
             [Voice.Snare] = 0.26,
             [Voice.HiHat] = 0.14,
         };
-        return new Track(notes, Bpm, Bars * 4, gains);
+        return new Track(notes, Bpm, bars.Length * 4, gains);
+    }
+
+    /// <summary>
+    /// "Gallop": 28 bars in A minor at 140 beats a minute (48 s): a galloping bass and kick under a
+    /// lead that climbs through Am - F - C - G, a second half over Dm - Am - F - E that leans on the
+    /// turn home, the first half again and a four-bar run-out.
+    /// </summary>
+    public static Track Gallop()
+    {
+        Bar am = new(45, [57, 60, 64, 69]), f = new(41, [57, 60, 65, 69]), c = new(48, [60, 64, 67, 72]), g = new(43, [59, 62, 67, 71]);
+        Bar dm = new(38, [57, 62, 65, 69]), e = new(40, [56, 59, 64, 68]);
+        Bar[] a = [am, f, c, g, am, f, g, e];
+        Bar[] b = [dm, am, f, e, dm, am, f, e];
+        Bar[] bars = [.. a, .. b, .. a, am, f, g, e];
+        int[] minor = [9, 11, 0, 2, 4, 5, 7, 8];
+        var notes = new List<NoteEvent>();
+        foreach (var (beat, beats, midi) in Arranger.Tune(a, minor, 69, 88, 11))
+        {
+            notes.Add(new NoteEvent(Voice.Lead, beat, beats * 0.85, midi, 1));
+            notes.Add(new NoteEvent(Voice.Lead, beat + 64, beats * 0.85, midi, 1));
+        }
+        foreach (var (beat, beats, midi) in Arranger.Tune(b, minor, 64, 84, 12, startBeat: 32))
+        {
+            notes.Add(new NoteEvent(Voice.Lead, beat, beats * 0.85, midi, 0.9));
+        }
+        foreach (var (beat, beats, midi) in Arranger.Tune([am, f, g, e], minor, 69, 84, 13, startBeat: 96))
+        {
+            notes.Add(new NoteEvent(Voice.Bell, beat, beats, midi + 12, 1));
+        }
+        Arranger.Accompany(notes, bars, Groove.Gallop);
+        var gains = new Dictionary<Voice, double>
+        {
+            [Voice.Lead] = 0.22,
+            [Voice.Bell] = 0.16,
+            [Voice.Bass] = 0.30,
+            [Voice.Arp] = 0.09,
+            [Voice.Pad] = 0.08,
+            [Voice.Kick] = 0.32,
+            [Voice.Snare] = 0.26,
+            [Voice.HiHat] = 0.15,
+        };
+        return new Track(notes, 140, bars.Length * 4, gains);
+    }
+
+    /// <summary>
+    /// "Stride": 24 bars in D major at 112 beats a minute (51.4 s): a brass tune with bells on the
+    /// phrase starts over D - Bm - G - A, a half-time groove with a syncopated root-and-fifth bass,
+    /// a middle over Em - G - D - A and the first part again.
+    /// </summary>
+    public static Track Stride()
+    {
+        Bar d = new(50, [62, 66, 69, 74]), bm = new(47, [62, 66, 71, 74]), gM = new(43, [62, 67, 71, 74]), a = new(45, [61, 64, 69, 73]);
+        Bar em = new(40, [64, 67, 71, 76]), fsm = new(42, [61, 66, 69, 73]);
+        Bar[] first = [d, bm, gM, a, d, fsm, gM, a];
+        Bar[] middle = [em, gM, d, a, em, gM, bm, a];
+        Bar[] bars = [.. first, .. middle, .. first];
+        int[] major = [2, 4, 6, 7, 9, 11, 1];
+        var notes = new List<NoteEvent>();
+        foreach (var (beat, beats, midi) in Arranger.Tune(first, major, 66, 83, 21))
+        {
+            notes.Add(new NoteEvent(Voice.Brass, beat, beats * 0.9, midi, 1));
+            notes.Add(new NoteEvent(Voice.Brass, beat + 64, beats * 0.9, midi, 1));
+        }
+        foreach (var (beat, beats, midi) in Arranger.Tune(middle, major, 64, 81, 22, startBeat: 32))
+        {
+            notes.Add(new NoteEvent(Voice.Brass, beat, beats * 0.9, midi, 0.95));
+        }
+        for (int phrase = 0; phrase < bars.Length / 4; phrase++)
+        {
+            notes.Add(new NoteEvent(Voice.Bell, phrase * 16, 1, bars[phrase * 4].Chord[^1] + 12, 1));
+        }
+        Arranger.Accompany(notes, bars, Groove.Stride);
+        var gains = new Dictionary<Voice, double>
+        {
+            [Voice.Brass] = 0.30,
+            [Voice.Bell] = 0.14,
+            [Voice.Bass] = 0.28,
+            [Voice.Arp] = 0.10,
+            [Voice.Pad] = 0.08,
+            [Voice.Kick] = 0.32,
+            [Voice.Snare] = 0.28,
+            [Voice.HiHat] = 0.13,
+        };
+        return new Track(notes, 112, bars.Length * 4, gains);
     }
 
     /// <summary>"Result": four bars at 100 beats a minute (9.6 s), bells over soft chords and a plucked arpeggio, a light pulse of drums.</summary>
