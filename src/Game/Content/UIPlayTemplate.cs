@@ -109,7 +109,8 @@ internal static class UIPlayTemplate
 
     /// <summary>
     /// The rating pop-up: a blue "NICE!" and a gold "PERFECT!" badge with the streak on its left and the
-    /// gain on its right, in one row of the top band under the progress bar. The row is drawn at
+    /// gain on its right, in one row of the top band under the progress bar (beside the hearts on a wide
+    /// screen, <see cref="RateBand"/>). The row is drawn at
     /// <see cref="RateScale"/>, so its rise from 200 below (in its own units) stays above the road
     /// the hero is about to meet, in the sky and the far distance.
     /// </summary>
@@ -118,6 +119,7 @@ internal static class UIPlayTemplate
         var node = UIKit.Child(root, "PlayRate");
         UIKit.Box(node, new Vector2(1560f, 140f), new Vector2(0f, RateTop), UIKit.Top);
         node.LocalScale = new Vector3(RateScale, RateScale, 1f);
+        node.AddComponent<RateBand>().Tall = new Vector2(0f, RateTop);
         var rateRoot = UIKit.Child(node, "RateRoot");
         UIKit.Box(rateRoot, new Vector2(1560f, 140f), Vector2.Zero);
         var near = Badge(rateRoot, "NiceBadge", "NICE!", UIKit.Blue);

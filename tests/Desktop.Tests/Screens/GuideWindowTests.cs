@@ -25,10 +25,12 @@ public class GuideWindowTests
 
     private static readonly string? _shots = Environment.GetEnvironmentVariable("BLADEROW_GUIDE_SHOTS");
 
-    [DisplayFact]
-    public void TheFirstLevel_ShowsHoldAndLetGo_TheGateMarker_AndTheRatingAboveTheRoad()
+    [DisplayTheory]
+    [InlineData(Width, Height)]
+    [InlineData(Height, Width)]
+    public void TheFirstLevel_ShowsHoldAndLetGo_TheGateMarker_AndTheRatingAboveTheRoad(int width, int height)
     {
-        using var window = new TestWindow(Width, Height);
+        using var window = new TestWindow(width, height);
         window.Window.Overlays.Add(new InterfaceOverlay());
         var world = window.World;
         GameBoot.Register(world, new GameOptions { Guide = true });
@@ -65,20 +67,20 @@ public class GuideWindowTests
             window.Frame();
             seen.Add(guide.Cue);
             cueFrames = guide.Cue == cue ? cueFrames + 1 : 0;
-            if (cueFrames == 5)
+            if (cueFrames == 5 && width < height)
             {
                 Save(window, world, saved, guide.Cue == GuideCue.Hold ? "guide-hold.png" : guide.Cue == GuideCue.LetGo ? "guide-let-go.png" : null);
             }
             if (marker.Marking && marker.Hint.Length > 0 && marker.Alpha >= 1f && guide.Cue == GuideCue.None)
             {
                 markedShort = true;
-                Save(window, world, saved, "gate-marker.png");
+                Save(window, world, saved, width < height ? "gate-marker.png" : null);
             }
             if (hud.PlayRate!.PreTrf != null && ratingFrames++ % 4 == 0 && checkedRatings < 20)
             {
                 checkedRatings++;
                 AssertAboveTheRoad(hud.PlayRate, world);
-                Save(window, world, saved, "rating-place.png");
+                Save(window, world, saved, width < height ? "rating-place.png" : "rating-place-landscape.png");
             }
         }
 
