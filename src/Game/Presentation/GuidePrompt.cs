@@ -57,6 +57,13 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
     private int _baseline;
 
     [NotCopied]
+    private double _addedAt;
+
+    /// <summary>The current press wants one sword more and the finger is on it.</summary>
+    [NotCopied]
+    private bool _oneToGo;
+
+    [NotCopied]
     private double _clock;
 
     [NotCopied]
@@ -90,6 +97,9 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
 
     public Node? HandUp;
 
+    /// <summary>A ring closing on the hand while the last sword of a press comes in, so the release can be ready for "LET GO".</summary>
+    public Node? LastSword;
+
     public AlphaGroup? Fade;
 
     /// <summary>Whether this level shows prompts.</summary>
@@ -119,6 +129,10 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
         guide.Label.RaycastTarget = false;
         guide.HandDown = Hand(prompt, "HandDown", pressed: true);
         guide.HandUp = Hand(prompt, "HandUp", pressed: false);
+        var closing = UIKit.Shape(prompt, "LastSword", ImageShape.Ring, FeedbackLooks.GuideLetGo, new Vector2(240f, 240f), new Vector2(0f, 110f));
+        closing.RingThickness = 12f;
+        guide.LastSword = closing.Node;
+        closing.Node.SetActive(false);
         guide.Prompt = prompt;
         prompt.SetActive(false);
         return guide;
@@ -133,6 +147,7 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
                 break;
             case PlayEventKind.SwordAdded:
                 _added++;
+                _addedAt = _clock;
                 break;
         }
     }
@@ -187,6 +202,7 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
             ResetPress();
         }
         var cue = _plan.Cue(_press, d, _added - _baseline, holding);
+        _oneToGo = cue == GuideCue.Hold && holding && _press < _plan.Count && _plan.Target(_press) - (_added - _baseline) == 1;
         if (cue == GuideCue.LetGo && double.IsNaN(_letGoAt))
         {
             _letGoAt = _clock;
@@ -227,6 +243,18 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
         Fade!.Alpha = MathF.Min(1f, _age / 0.08f);
         float bob = Cue == GuideCue.LetGo ? 18f * MathF.Sin(_age * 9f) : 0f;
         HandUp!.RequireComponent<RectTransform>().AnchoredPosition = new Vector2(0f, 40f + MathF.Abs(bob));
+        var closing = LastSword!;
+        if (closing.ActiveSelf != _oneToGo)
+        {
+            closing.SetActive(_oneToGo);
+        }
+        if (_oneToGo)
+        {
+            // From wide to the hand's size over the row's 0.2 s to the next sword.
+            float t = Math.Clamp((float)(_clock - _addedAt) / 0.2f, 0f, 1f);
+            float scale = 1.8f - 0.8f * t;
+            closing.LocalScale = new Vector3(scale, scale, 1f);
+        }
         Place(prompt);
     }
 

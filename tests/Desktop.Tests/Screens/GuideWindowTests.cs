@@ -53,6 +53,7 @@ public class GuideWindowTests
         var seen = new HashSet<GuideCue>();
         bool markedShort = false;
         int ratingFrames = 0, checkedRatings = 0, cueFrames = 0;
+        bool closing = false;
         var saved = new HashSet<string>();
         for (int frame = 0; frame < 3000 && PlayMgr.Instance!.GameState == GameState.Playing; frame++)
         {
@@ -71,6 +72,11 @@ public class GuideWindowTests
             {
                 Save(window, world, saved, guide.Cue == GuideCue.Hold ? "guide-hold.png" : guide.Cue == GuideCue.LetGo ? "guide-let-go.png" : null);
             }
+            if (guide.LastSword!.ActiveInHierarchy)
+            {
+                closing = true;
+                Save(window, world, saved, width < height ? "guide-last-sword.png" : null);
+            }
             if (marker.Marking && marker.Hint.Length > 0 && marker.Alpha >= 1f && guide.Cue == GuideCue.None)
             {
                 markedShort = true;
@@ -86,6 +92,7 @@ public class GuideWindowTests
 
         Assert.Contains(GuideCue.Hold, seen);
         Assert.Contains(GuideCue.LetGo, seen);
+        Assert.True(closing, "no ring closed on the hand before LET GO");
         Assert.True(markedShort, "no gate was marked with the swords it takes");
         Assert.True(checkedRatings == 20, $"only {checkedRatings} frames with a rating");
         Assert.True(guide.Judged >= 2 && guide.Followed == guide.Judged, $"{guide.Followed} of {guide.Judged} prompts followed");
