@@ -4,5 +4,9 @@ namespace Bladerow.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => BladerowCli.Run(args);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return BladerowCli.Run(args);
+    }
 }

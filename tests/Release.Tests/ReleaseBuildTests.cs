@@ -26,8 +26,10 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>, IDisposable
         Assert.Equal([Path.GetFileName(_build.GameFolder)], Directory.GetFileSystemEntries(_build.Unpacked).Select(Path.GetFileName));
         var entries = Directory.GetFileSystemEntries(_build.GameFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
         Assert.Equal(
-            ["appsettings.json", "bladerow", "bladerow.desktop", "install-desktop-entry.sh", "libe_sqlite3.so", "libraylib.so", "resources", "server-values.json"],
+            ["LICENSE", "THIRD-PARTY-NOTICES.txt", "appsettings.json", "bladerow", "bladerow.desktop", "install-desktop-entry.sh", "libe_sqlite3.so", "libraylib.so", "resources", "server-values.json"],
             entries);
+        Assert.Equal(File.ReadAllText(Path.Combine(ReleaseBuild.RepositoryRoot, "LICENSE")), File.ReadAllText(Path.Combine(_build.GameFolder, "LICENSE")));
+        Assert.Contains("DejaVu Sans Bold", File.ReadAllText(Path.Combine(_build.GameFolder, "THIRD-PARTY-NOTICES.txt")), StringComparison.Ordinal);
         Assert.True(File.GetUnixFileMode(_build.Executable).HasFlag(UnixFileMode.UserExecute));
         var content = Path.Combine(ReleaseBuild.RepositoryRoot, "resources");
         foreach (var file in Directory.GetFiles(content, "*", SearchOption.AllDirectories))
@@ -82,13 +84,15 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>, IDisposable
     }
 
     [ReleaseWindowFact]
-    public void Window_OpensAndDrawsTheGame()
+    public void Window_OpensAndDrawsTheGame_InItsOwnFont()
     {
         var shot = Path.Combine(_home, "start.png");
 
         var run = GameRuns.Published(_build.Executable, _home, ["--screenshot", shot, "--frames", "400"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        // The zip's own font, whatever fonts the machine has: no line about a missing one.
+        Assert.DoesNotContain("font", run.ToString(), StringComparison.OrdinalIgnoreCase);
         var colors = new HashSet<int>();
         var image = Raylib.LoadImage(shot);
         try

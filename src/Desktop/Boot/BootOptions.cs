@@ -12,6 +12,9 @@ public sealed class BootOptions
     /// <summary>Seed of the world's random numbers; null for a time-based one.</summary>
     public ulong? Seed { get; init; }
 
+    /// <summary>Development: the level row the game opens on, with a saved game kept in memory (no session); null for the saved game's own.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Development: start playing without a tap.</summary>
     public bool Autoplay { get; init; }
 

@@ -30,6 +30,12 @@ public static class WorldBoot
             options.Services.Mediation.AutoClose = true;
         }
         options.Session?.Open(world, options.DataDir, options.Services, new WindowClipboard());
+        if (options.Level is int level)
+        {
+            // A save of its own in memory that opens on the level, shown by its row's number.
+            world.Store.SetInt(nameof(Bladerow.Game.Player.PlayerPrefsManager.CurrentLevel), level);
+            world.Store.SetInt(nameof(Bladerow.Game.Player.PlayerPrefsManager.GameShowingLv), level);
+        }
         GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay, ShowFrameRate = options.ShowFrameRate, Version = AppVersion.Text, ReduceMotion = options.ReduceMotion, Guide = options.Guide && !options.Autoplay && options.BenchCase == null });
         GameBoot.Start(world);
     }

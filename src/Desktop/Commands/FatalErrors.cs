@@ -24,12 +24,20 @@ public static class FatalErrors
             ? error.Message
             : $"bladerow stopped: {SettingsCheck.OneLine(error.Message)}{(verbose ? "" : VerboseHint)}";
         errors.WriteLine(redactor.Redact(line));
+        WindowsConsole.ShowFatal(redactor.Redact(line));
         if (verbose)
         {
             errors.WriteLine(redactor.Redact(error.ToString()));
         }
         errors.Flush();
         return error is SettingsException ? ExitCodes.Usage : ExitCodes.Failed;
+    }
+
+    /// <summary>The one line <see cref="Report"/> gives for <paramref name="error"/>, with the secrets masked and without the hint.</summary>
+    public static string Line(Exception error)
+    {
+        var (_, redactor) = ReadSettings();
+        return redactor.Redact(error is SettingsException ? error.Message : $"bladerow stopped: {SettingsCheck.OneLine(error.Message)}");
     }
 
     /// <summary>Whether the settings' log level asks for details (Debug or Trace), and the secrets to mask; neither when the settings cannot be read.</summary>

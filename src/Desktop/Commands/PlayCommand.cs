@@ -100,6 +100,23 @@ public static class PlayCommand
         Description = "With --bench-frames: also print the time of each pass of the frame (the passes wait for the GPU one after another).",
     };
 
+    private static readonly Option<int?> _level = new("--level")
+    {
+        Description = $"Open the window on level row N (1 to {Bladerow.Game.Play.PlayMgr.LastLevel}) with a saved game kept in memory, for looking at a level (no ads, nothing saved).",
+        HelpName = "N",
+        CustomParser = static result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n)
+                && n >= 1 && n <= Bladerow.Game.Play.PlayMgr.LastLevel)
+            {
+                return n;
+            }
+            result.AddError($"--level is '{text}': it is a level row from 1 to {Bladerow.Game.Play.PlayMgr.LastLevel}.");
+            return null;
+        },
+    };
+
     private static readonly Option<string> _record = new("--record")
     {
         Description = "Write a replay of the session's runs to FILE, rewritten after every result (bladerow replay FILE plays it back).",
@@ -108,7 +125,7 @@ public static class PlayCommand
 
     public static void Attach(RootCommand root, StopSignals? stop = null)
     {
-        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown, _record })
+        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown, _record, _level })
         {
             root.Options.Add(option);
         }
@@ -123,7 +140,21 @@ public static class PlayCommand
             return ExitCodes.Usage;
         }
 
-        var configuration = AppConfiguration.Build(CommandLineSettings(parse));
+        var commandLine = CommandLineSettings(parse);
+        var configuration = AppConfiguration.Build(commandLine);
+        // The player's settings file sits in the data folder, which the layers name: read them once to find it.
+        var playerProblems = new List<string>();
+        string? playerLine = null;
+        if (mode.Case == null && !SettingsCheck.Value(configuration, "Desktop:Demo", false))
+        {
+            var folder = DataFolder.Resolve(configuration["DataDir"]);
+            var kept = PlayerSettingsFile.Read(folder, playerProblems);
+            if (kept.Count > 0)
+            {
+                playerLine = $"The player's settings from {PlayerSettingsFile.PathIn(folder)}: {string.Join(", ", kept.Select(k => $"{k.Key} {k.Value}"))} (the environment and the command line go over them).";
+            }
+            configuration = AppConfiguration.Build(commandLine, player: new PlayerSettingsLayer(PlayerSettingsFile.PathIn(folder), kept));
+        }
         var settings = AppConfiguration.Desktop(configuration);
         if (WindowSize.Problem(settings.Window, out var size) is { } problem)
         {
@@ -150,6 +181,12 @@ public static class PlayCommand
         {
             throw AppConfiguration.Refuse(configuration, "Desktop:KeepReplays", settings.KeepReplays.ToString(System.Globalization.CultureInfo.InvariantCulture), "it is how many sessions keep their replays, 0 or more");
         }
+        var level = parse.GetValue(_level);
+        if (level != null && (settings.Demo || mode.Case != null || parse.GetResult(_dataDir) != null || parse.GetValue(_record) != null))
+        {
+            Console.Error.WriteLine("--level keeps its saved game in memory: it goes with neither --data-dir, --record, --demo nor --bench-case.");
+            return ExitCodes.Usage;
+        }
         var record = parse.GetValue(_record);
         if (record != null && (autoplay || settings.Demo || mode.Kind == RunKind.Bench))
         {
@@ -161,10 +198,15 @@ public static class PlayCommand
             OutputChecks.CheckFile(record, "--record");
         }
 
+        var dataFolder = DataFolder.Resolve(dataDir);
         // The windowing layer crashes the process when it finds no usable display, so this comes before any native call.
         if (!DisplayCheck.HasDisplay(out var message))
         {
             Console.Error.WriteLine(message);
+            if (!settings.Demo && level == null)
+            {
+                KeepInFolderLog(dataFolder, message);
+            }
             return ExitCodes.NoDisplay;
         }
         if (mode.ScreenshotPath != null)
@@ -176,18 +218,38 @@ public static class PlayCommand
         // A data folder the game cannot write is no reason to stop playing: the store and the event
         // log say so in a line each and keep the session in memory.
         string? busy = null;
-        var dataFolder = DataFolder.Resolve(dataDir);
-        using var folderLock = settings.Demo ? null : DataFolderLock.TryAcquire(dataFolder, out busy);
+        bool inMemory = level != null;
+        using var folderLock = settings.Demo || inMemory ? null : DataFolderLock.TryAcquire(dataFolder, out busy);
         if (busy != null)
         {
             Console.Error.WriteLine(busy);
             return ExitCodes.AlreadyRunning;
         }
 
-        using var logging = LoggingSetup.Create(configuration);
+        // The log goes to the data folder too once this process holds it, for a player who sees no terminal.
+        using var logFile = folderLock?.IsHeld == true ? LogFile.Open(dataFolder, Console.Error) : null;
+        using var logging = LoggingSetup.Create(configuration, logFile);
         var log = logging.CreateLogger("Bladerow");
+        foreach (var passedOver in playerProblems)
+        {
+            log.LogWarning("{Problem}", passedOver);
+        }
+        if (playerLine != null)
+        {
+            log.LogInformation("{Settings}", playerLine);
+        }
+        if (inMemory)
+        {
+            log.LogInformation("Level row {Level} on a saved game kept in memory: nothing is saved and no ads are served.", level);
+        }
+        else if (!settings.Demo)
+        {
+            var where = $"The saved game, the event log and the game's log ({LogFile.FileName}) are in {dataFolder}";
+            Console.Error.WriteLine(where);
+            logFile?.Write("info", "Bladerow", where);
+        }
         // A person's sessions keep their last runs; a scripted run or the demo keeps one only when --record asks.
-        bool keep = !mode.Scripted && !settings.Demo;
+        bool keep = !mode.Scripted && !settings.Demo && !inMemory;
         if (record != null || keep && settings.KeepReplays > 0)
         {
             seed ??= GameSeed.FromClock();
@@ -204,8 +266,9 @@ public static class PlayCommand
         var boot = new BootOptions
         {
             Services = services,
-            Session = session,
+            Session = inMemory ? null : session,
             DataDir = dataDir,
+            Level = level,
             Seed = seed,
             Autoplay = autoplay,
             BenchCase = mode.Case,
@@ -223,24 +286,64 @@ public static class PlayCommand
             using var window = new GameWindow(settings, size, logging)
             {
                 Stop = stop,
-                PlacementFolder = mode.Scripted || settings.Demo ? null : dataFolder,
+                PlacementFolder = mode.Scripted || settings.Demo || inMemory ? null : dataFolder,
                 KeepSize = AppConfiguration.GivenForThisRun(configuration, "Desktop:Window"),
             };
             window.Overlays.Add(new DemoOverlay());
             window.Overlays.Add(new InterfaceOverlay());
-            return window.Run(mode, world =>
+            // The settings panel's changes are kept for a person's game in a folder this process holds.
+            var keepIn = !mode.Scripted && !settings.Demo && !inMemory && folderLock?.IsHeld == true ? dataFolder : null;
+            PlayerSettingsRows? rows = null;
+            int code = window.Run(mode, world =>
             {
                 WorldBoot.Build(world, boot);
+                if (!settings.Demo)
+                {
+                    rows = PlayerSettingsRows.Offer(world, window, settings, keepIn, log);
+                }
                 if (replays.Writes)
                 {
                     replays.Attach(world);
                 }
             });
+            rows?.Keep();
+            return code;
         }
         catch (WindowStartException e)
         {
             log.LogError("{Message}", e.Message);
+            WindowsConsole.ShowFatal(e.Message);
             return ExitCodes.WindowFailed;
+        }
+        catch (Exception e) when (logFile != null && KeptInLog(logFile, e))
+        {
+            // Never reached: the filter writes the line that ends the run into the log and lets it go on to the command line.
+            throw;
+        }
+    }
+
+    /// <summary>Writes the one line an error that ends the run gives into the log file; false, so the error goes on.</summary>
+    private static bool KeptInLog(LogFile file, Exception error)
+    {
+        if (error is not SettingsException)
+        {
+            file.Write("crit", "Bladerow", FatalErrors.Line(error));
+        }
+        return false;
+    }
+
+    /// <summary>A line for a run that ends before the window opens, kept in the log of a data folder there already is, when no other process holds it.</summary>
+    private static void KeepInFolderLog(string folder, string line)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+        using var held = DataFolderLock.TryAcquire(folder, out _);
+        if (held?.IsHeld == true)
+        {
+            using var file = LogFile.Open(folder, TextWriter.Null);
+            file?.Write("fail", "Bladerow", line);
         }
     }
 

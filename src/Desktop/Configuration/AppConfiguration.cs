@@ -5,8 +5,10 @@ using Microsoft.Extensions.Configuration.EnvironmentVariables;
 namespace Bladerow.Desktop.Configuration;
 
 /// <summary>
-/// The layered configuration: appsettings.json beside the executable, then environment variables
-/// starting with BLADEROW__ ("__" separates sections), then what the command line gave. Every value
+/// The layered configuration: appsettings.json beside the executable, then the player's settings
+/// kept by the settings panel (settings.json in the data folder, <see cref="PlayerSettingsFile"/>),
+/// then environment variables starting with BLADEROW__ ("__" separates sections), then what the
+/// command line gave. Every value
 /// is checked before it is used, so a bad one ends the run with one line naming the setting, its
 /// value and where it came from.
 /// </summary>
@@ -17,12 +19,17 @@ public static class AppConfiguration
     public const string FileName = "appsettings.json";
 
     /// <summary>Reads the layers; a settings file that is not valid JSON throws a <see cref="SettingsException"/> naming it.</summary>
-    public static IConfigurationRoot Build(IReadOnlyDictionary<string, string?> commandLine, string? baseDirectory = null)
+    public static IConfigurationRoot Build(IReadOnlyDictionary<string, string?> commandLine, string? baseDirectory = null, PlayerSettingsLayer? player = null)
     {
-        var dir = baseDirectory ?? AppContext.BaseDirectory;
+        var dir = baseDirectory ?? SettingsDirectory();
         var builder = new ConfigurationBuilder()
             .SetBasePath(dir)
-            .AddJsonFile(FileName, optional: true, reloadOnChange: false)
+            .AddJsonFile(FileName, optional: true, reloadOnChange: false);
+        if (player != null)
+        {
+            builder.Add(player);
+        }
+        builder
             .AddEnvironmentVariables(EnvironmentPrefix)
             .AddInMemoryCollection(commandLine);
         try
@@ -77,6 +84,7 @@ public static class AppConfiguration
             }
             return providers[i] switch
             {
+                PlayerSettingsLayer.Provider player => $"the setting {key} (in {player.FilePath})",
                 FileConfigurationProvider file => $"the setting {key} (in {file.Source.FileProvider?.GetFileInfo(file.Source.Path ?? FileName).PhysicalPath ?? FileName})",
                 EnvironmentVariablesConfigurationProvider => $"the setting {key} (from {EnvironmentPrefix}{key.Replace(":", "__", StringComparison.Ordinal)})",
                 _ => option ?? $"the setting {key} (from the command line)",
@@ -85,7 +93,18 @@ public static class AppConfiguration
         return option ?? $"the setting {key}";
     }
 
-    /// <summary>Whether the command line or the environment gives <paramref name="key"/>, rather than appsettings.json or nobody.</summary>
+    /// <summary>
+    /// The folder appsettings.json is read from: beside the executable, or in a macOS bundle's
+    /// Contents/Resources when the executable sits in Contents/MacOS.
+    /// </summary>
+    public static string SettingsDirectory()
+    {
+        var dir = AppContext.BaseDirectory;
+        var bundled = Path.GetFullPath(Path.Combine(dir, "..", "Resources"));
+        return !File.Exists(Path.Combine(dir, FileName)) && File.Exists(Path.Combine(bundled, FileName)) ? bundled : dir;
+    }
+
+    /// <summary>Whether the command line or the environment gives <paramref name="key"/>, rather than appsettings.json, settings.json or nobody.</summary>
     public static bool GivenForThisRun(IConfiguration configuration, string key)
     {
         var providers = (configuration as IConfigurationRoot)?.Providers.ToList() ?? [];
@@ -93,7 +112,7 @@ public static class AppConfiguration
         {
             if (providers[i].TryGet(key, out _))
             {
-                return providers[i] is not FileConfigurationProvider;
+                return providers[i] is not (FileConfigurationProvider or PlayerSettingsLayer.Provider);
             }
         }
         return false;

@@ -2,8 +2,8 @@ namespace Bladerow.Desktop.Configuration;
 
 /// <summary>
 /// The settings of the window, the renderer and the sound, bound from the "Desktop" section of the
-/// configuration (appsettings.json beside the executable, then BLADEROW__Desktop__... variables,
-/// then the command line).
+/// configuration (appsettings.json beside the executable, then the player's settings.json in the
+/// data folder, then BLADEROW__Desktop__... variables, then the command line).
 /// </summary>
 public sealed class DesktopSettings
 {
@@ -13,14 +13,17 @@ public sealed class DesktopSettings
     /// <summary>Multisampled edges: cheap on a GPU, but it doubles the frame time of software renderers (Xvfb), so it is off by default.</summary>
     public bool Antialias { get; set; }
 
-    /// <summary>A TrueType font file; empty or missing falls back to the system's DejaVu Sans Bold.</summary>
+    /// <summary>A TrueType font file; empty uses the DejaVu Sans Bold shipped in resources/Fonts, as does a file that cannot be loaded.</summary>
     public string? Font { get; set; }
 
     /// <summary>Try to open a sound device; false keeps the game silent.</summary>
     public bool Sound { get; set; } = true;
 
-    /// <summary>Volume of the sound effects, 0 to 1 (the music keeps its own level under them).</summary>
+    /// <summary>Volume of the sound effects, 0 to 1 (a gain of the effects bus).</summary>
     public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Volume of the music, 0 to 1 (a gain of the music bus, which plays 8 dB under the effects); the start screen's music switch still silences it.</summary>
+    public float MusicVolume { get; set; } = 1f;
 
     /// <summary>Detail of the native library's own log: "None", "Error", "Warning", "Info" or "Debug".</summary>
     public string NativeLog { get; set; } = "Error";

@@ -6,12 +6,14 @@ namespace Bladerow.Desktop.Fonts;
 
 /// <summary>
 /// The window's TrueType font, loaded once after the window opens with every character the
-/// game's texts use: the file named in the settings, else the system's DejaVu Sans Bold, else
-/// (with one log line) the native library's small built-in font.
+/// game's texts use: the file named in the settings, else the DejaVu Sans Bold the game ships in
+/// its content folder (resources/Fonts, with its licence), else (with one log line) the native
+/// library's small built-in font. No system font is looked for, so every system shows the same text.
 /// </summary>
 public sealed class DesktopFonts : IDisposable
 {
-    public const string SystemFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    /// <summary>The shipped font's place in the content folder.</summary>
+    public const string ShippedFontPath = "Fonts/DejaVuSans-Bold.ttf";
 
     /// <summary>Glyph height in the atlas; text is drawn at any size from it, with mipmaps for small sizes.</summary>
     public const int AtlasSize = 72;
@@ -52,21 +54,26 @@ public sealed class DesktopFonts : IDisposable
         return list.ToArray();
     }
 
-    public static DesktopFonts Load(string? configuredPath, ILogger log)
+    /// <summary>The shipped font under <paramref name="contentRoot"/> (the content folder), or null without one.</summary>
+    public static string? ShippedFont(string? contentRoot) =>
+        contentRoot == null ? null : Path.Combine(contentRoot, ShippedFontPath);
+
+    public static DesktopFonts Load(string? configuredPath, ILogger log, string? contentRoot)
     {
+        var shipped = ShippedFont(contentRoot);
         if (!string.IsNullOrWhiteSpace(configuredPath))
         {
             if (File.Exists(configuredPath) && TryLoad(configuredPath, out var font))
             {
                 return new DesktopFonts(font, true, configuredPath, DistanceFieldFont.Build(configuredPath, AtlasSize, Codepoints(), log));
             }
-            log.LogWarning("The font '{Path}' could not be loaded; using {Fallback}.", configuredPath, SystemFontPath);
+            log.LogWarning("The font '{Path}' could not be loaded; using {Fallback}.", configuredPath, shipped ?? "the built-in font");
         }
-        if (File.Exists(SystemFontPath) && TryLoad(SystemFontPath, out var system))
+        if (shipped != null && File.Exists(shipped) && TryLoad(shipped, out var own))
         {
-            return new DesktopFonts(system, true, SystemFontPath, DistanceFieldFont.Build(SystemFontPath, AtlasSize, Codepoints(), log));
+            return new DesktopFonts(own, true, shipped, DistanceFieldFont.Build(shipped, AtlasSize, Codepoints(), log));
         }
-        log.LogWarning("No TrueType font found (install fonts-dejavu-core or set Desktop:Font); text uses the small built-in font.");
+        log.LogWarning("The game's font {Path} is missing or damaged (set Desktop:Font to a TrueType file); text uses the small built-in font.", shipped ?? ShippedFontPath);
         return new DesktopFonts(GetFontDefault(), false, "built-in");
     }
 

@@ -44,7 +44,10 @@ public sealed partial class GameWindow
         else
         {
             _log.LogInformation("The window is back: the game goes on.");
-            _audio?.SetPaused(false);
+            if (!_pausedByGame)
+            {
+                _audio?.SetPaused(false);
+            }
             world.SetApplicationPaused(false);
         }
         return _away.Away;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bladerow.Engine.Core;
+using Bladerow.Engine.Hosting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -13,7 +14,8 @@ namespace Bladerow.Desktop.Hosting;
 /// reads the input after every poll; on X11 the left button's raw events (<see cref="X11ButtonEvents"/>)
 /// add the presses and releases that arrived together; the key queue keeps a space-bar tap that
 /// went down and up within one poll. A click shorter than a frame thus reaches the next frame as a
-/// press and a release. Any gamepad button holds the finger too, read at each poll like the mouse.
+/// press and a release. Any gamepad button but Start holds the finger too, read at each poll like the
+/// mouse; Esc and a gamepad's Start are the game's back key (the pause).
 /// </summary>
 public sealed partial class GameWindow
 {
@@ -28,6 +30,10 @@ public sealed partial class GameWindow
     private bool _rawHeld;
     private bool _rawPressWaited;
     private bool _fullScreenAsked;
+    private bool _startHeld;
+
+    /// <summary>Whether Esc and a gamepad's Start go to the game as its back key (<see cref="HostPause"/>): a person's window, never a scripted run.</summary>
+    public bool BackKey { get; set; }
 
     /// <summary>Reads what the last poll saw: the key queue, then (unless a test scripts it) the pointer.</summary>
     private void ReadInput(World world, bool readPointer)
@@ -43,7 +49,17 @@ public sealed partial class GameWindow
             {
                 spaceTapped = true;
             }
+            else if (key == (int)KeyboardKey.Escape && BackKey)
+            {
+                HostPause.Of(world).ReportBack();
+            }
         }
+        bool start = Gamepads.StartDown;
+        if (start && !_startHeld && BackKey)
+        {
+            HostPause.Of(world).ReportBack();
+        }
+        _startHeld = start;
         if (!readPointer)
         {
             return;

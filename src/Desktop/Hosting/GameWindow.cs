@@ -22,7 +22,9 @@ namespace Bladerow.Desktop.Hosting;
 /// screen size to the world, run the world's frame, refill sound, draw the scene, its labels, the
 /// edge vignette and the overlays. While the presentation asks for a hit-stop (<see cref="HostEffects"/>)
 /// the window goes on drawing and presenting but runs no world frame, so the world sees the same
-/// frame times as without the stop. A played window that goes to the background pauses as a phone
+/// frame times as without the stop. While the game holds the world for its pause (<see cref="HostPause"/>,
+/// Esc or a gamepad's Start) the window runs held frames, which move no clock, and holds the sound.
+/// A played window that goes to the background pauses as a phone
 /// app does (see GameWindow.Away.cs) and opens where it last closed (GameWindow.Placement.cs).
 /// Closing the window, or a stop signal, ends the loop; disposing releases everything and closes
 /// the world's store.
@@ -45,6 +47,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly VignettePainter _vignette = new();
     private bool _windowOpen;
     private int _appliedFrameRate = int.MinValue;
+    private bool _pausedByGame;
 
     public GameWindow(DesktopSettings settings, WindowSize size, ILoggerFactory logging)
     {
@@ -150,7 +153,7 @@ public sealed partial class GameWindow : IDisposable
         SetExitKey(KeyboardKey.Null);
         _rawButtons = X11ButtonEvents.TryOpen();
         IconFile.ApplyToWindow(ResourceLibrary.FindContentRoot(), _log);
-        _fonts = DesktopFonts.Load(_settings.Font, _log);
+        _fonts = DesktopFonts.Load(_settings.Font, _log, ResourceLibrary.FindContentRoot());
         _renderer = new SceneRenderer();
         _pictures = new PictureRenderer(_renderer);
     }
@@ -165,6 +168,7 @@ public sealed partial class GameWindow : IDisposable
         world.Resources.ContentRoot = ResourceLibrary.FindContentRoot();
         world.Resources.PictureSource = new TemplatePictureSource(world.Resources, _pictures!, _settings.Pictures);
         _audio ??= Sound ?? RaylibAudioBackend.Start(_settings.Sound, _log, effectsVolume: _settings.EffectsVolume);
+        ApplyVolumes();
         world.Audio = _audio;
         world.Screen.Width = GetScreenWidth();
         world.Screen.Height = GetScreenHeight();
@@ -192,7 +196,11 @@ public sealed partial class GameWindow : IDisposable
         world.Screen.Height = height;
 
         var effects = world.GetSystem<HostEffects>();
-        if (effects != null && effects.TakeHeldFrame(deltaTime))
+        if (HoldForPause(world))
+        {
+            world.HeldFrame();
+        }
+        else if (effects != null && effects.TakeHeldFrame(deltaTime))
         {
             HeldFrames++;
         }
@@ -308,8 +316,25 @@ public sealed partial class GameWindow : IDisposable
         World = null;
     }
 
+    /// <summary>Whether the game holds the world for its pause; the sound holds with it, as when the window is away.</summary>
+    private bool HoldForPause(World world)
+    {
+        bool held = world.GetSystem<HostPause>()?.Held == true;
+        if (held != _pausedByGame)
+        {
+            _pausedByGame = held;
+            _log.LogInformation(held ? "The game is paused." : "The pause is over: the game goes on.");
+            if (!_away.Away)
+            {
+                _audio?.SetPaused(held);
+            }
+        }
+        return held;
+    }
+
     private int RunPlay(World world, RunMode mode)
     {
+        BackKey = !mode.Scripted;
         // The loop keeps the frame rate itself: the native library would sleep out each frame and
         // read the input once afterwards, losing a click that begins and ends within the sleep.
         ApplyFrameRate(0);

@@ -26,10 +26,26 @@ internal sealed class RaylibGamepads : IGamepadInput
                 }
                 for (var button = GamepadButton.LeftFaceUp; button <= GamepadButton.RightThumb; button++)
                 {
-                    if (IsGamepadButtonDown(pad, button))
+                    if (button != GamepadButton.MiddleRight && IsGamepadButtonDown(pad, button))
                     {
                         return true;
                     }
+                }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Start is the middle right button of the standard layout.</summary>
+    public bool StartDown
+    {
+        get
+        {
+            for (int pad = 0; pad < MaxGamepads; pad++)
+            {
+                if (IsGamepadAvailable(pad) && IsGamepadButtonDown(pad, GamepadButton.MiddleRight))
+                {
+                    return true;
                 }
             }
             return false;

@@ -23,6 +23,9 @@ public sealed class DesktopSession : IDisposable
         DataFolder = Engine.Storage.DataFolder.Resolve(dataDir);
         world.Store = SqliteKeyValueStore.Open(Path.Combine(DataFolder, SqliteKeyValueStore.DefaultFileName), world.Log);
         _services = StandInServices.Install(world, options, DataFolder, clipboard);
+        // A full-screen ad covers the game: the back key neither pauses nor closes anything under it.
+        var mediation = _services.Mediation;
+        Engine.Hosting.HostPause.Of(world).Covered = () => mediation.Overlay.IsShowing;
         // Nothing the stand-ins know as secret reaches the console or a log file.
         world.Log.Sink = new RedactingLogSink(world.Log.Sink, _services.Redactor);
     }

@@ -29,7 +29,13 @@ public sealed class ResourceLibrary
     public static string? FindContentRoot()
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "resources");
-        return Directory.Exists(dir) ? dir : null;
+        if (Directory.Exists(dir))
+        {
+            return dir;
+        }
+        // A macOS bundle keeps the executable in Contents/MacOS and its content in Contents/Resources.
+        var bundled = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "resources"));
+        return Directory.Exists(bundled) ? bundled : null;
     }
 
     public void RegisterTemplate(string path, Func<Node> build)

@@ -192,6 +192,66 @@ public sealed class World
         Errors.AfterFrame();
     }
 
+    /// <summary>
+    /// A frame the host holds while the game is paused: no clock moves, no queued callback, physics
+    /// step, hook, tween or routine runs. Only the systems that serve a held world (<see cref="IServesHeldWorld"/>)
+    /// take part: the input is latched for them (<see cref="PointerInput.LatchHeld"/>), pending start
+    /// hooks run, then their pointer phases, then their layout phases. Callbacks are contained as in
+    /// <see cref="Frame"/>. The world's next frame sees the pointer up until its next press.
+    /// </summary>
+    public void HeldFrame()
+    {
+        if (InFrame)
+        {
+            throw new InvalidOperationException("A frame is already running.");
+        }
+        Errors.BeginFrame();
+        try
+        {
+            InFrame = true;
+            try
+            {
+                Input.LatchHeld();
+                RunPendingStarts();
+                for (int i = 0; i < _systems.Count; i++)
+                {
+                    if (_systems[i] is IServesHeldWorld system)
+                    {
+                        try
+                        {
+                            system.OnPointerPhase();
+                        }
+                        catch (Exception e) when (Errors.Contain(e, system, nameof(IEngineSystem.OnPointerPhase)))
+                        {
+                        }
+                    }
+                }
+                for (int i = 0; i < _systems.Count; i++)
+                {
+                    if (_systems[i] is IServesHeldWorld system)
+                    {
+                        try
+                        {
+                            system.OnLayoutPhase();
+                        }
+                        catch (Exception e) when (Errors.Contain(e, system, nameof(IEngineSystem.OnLayoutPhase)))
+                        {
+                        }
+                    }
+                }
+            }
+            finally
+            {
+                InFrame = false;
+            }
+        }
+        finally
+        {
+            Errors.EndCollecting();
+        }
+        Errors.AfterFrame();
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
     public void Frames(int frames, float deltaSeconds)
     {

@@ -6,7 +6,9 @@ namespace Bladerow.Engine.Hosting;
 /// <summary>
 /// Drives a world without a window: fixed frame times and a scripted pointer. Game tests, the
 /// simulation command and the level checker run on it. As a window does, it gives the world's
-/// audio backend its turn after each frame (a mixdown renders the frame's sound there).
+/// audio backend its turn after each frame (a mixdown renders the frame's sound there). While the
+/// game holds the world (<see cref="HostPause"/>, which only a test asks for here) its frames are
+/// held frames.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -33,7 +35,14 @@ public sealed class HeadlessHost
         {
             try
             {
-                World.Frame(FrameTime);
+                if (World.GetSystem<HostPause>()?.Held == true)
+                {
+                    World.HeldFrame();
+                }
+                else
+                {
+                    World.Frame(FrameTime);
+                }
                 World.Audio.Update();
             }
             finally

@@ -12,6 +12,8 @@ public sealed class PointerInput
     private Vector2 _reportedPosition;
     private bool _pressQueued;
     private bool _releaseQueued;
+    private bool _worldHeld;
+    private bool _upUntilPress;
 
     public bool Held { get; private set; }
 
@@ -43,8 +45,40 @@ public sealed class PointerInput
 
     public void Report(bool held) => Report(held, _reportedPosition);
 
-    /// <summary>Takes the reported state as this frame's state. A press and release reported between two frames count in the same frame.</summary>
+    /// <summary>
+    /// Takes the reported state as this frame's state. A press and release reported between two
+    /// frames count in the same frame. After held frames (a pause) the pointer reads as up until
+    /// its next press: a press the world saw held is released in this frame, and a finger still
+    /// down since the pause counts only once it is lifted and pressed again.
+    /// </summary>
     internal void Latch()
+    {
+        if (_upUntilPress && !_pressQueued)
+        {
+            WentDown = false;
+            WentUp = _worldHeld;
+            Held = false;
+        }
+        else
+        {
+            WentDown = _pressQueued;
+            WentUp = _releaseQueued || (_upUntilPress && _worldHeld);
+            Held = _reportedHeld;
+            _upUntilPress = false;
+        }
+        _pressQueued = false;
+        _releaseQueued = false;
+        _worldHeld = Held;
+        Delta = _reportedPosition - Position;
+        Position = _reportedPosition;
+    }
+
+    /// <summary>
+    /// Takes the reported state for a held frame (<see cref="Core.World.HeldFrame"/>): what the
+    /// interface over a paused game sees. Its presses and releases are spent there, never reaching
+    /// the world's frames.
+    /// </summary>
+    internal void LatchHeld()
     {
         WentDown = _pressQueued;
         WentUp = _releaseQueued;
@@ -53,5 +87,6 @@ public sealed class PointerInput
         Held = _reportedHeld;
         Delta = _reportedPosition - Position;
         Position = _reportedPosition;
+        _upUntilPress = true;
     }
 }

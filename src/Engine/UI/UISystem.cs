@@ -17,7 +17,7 @@ namespace Bladerow.Engine.UI;
 /// an enclosing <see cref="RectMask"/> are not hit.
 /// </para>
 /// </summary>
-public sealed partial class UISystem : IEngineSystem
+public sealed partial class UISystem : IServesHeldWorld
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _layers = new();

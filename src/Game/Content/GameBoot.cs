@@ -3,6 +3,7 @@ using Bladerow.Engine.Core;
 using Bladerow.Engine.UI;
 using Bladerow.Game.Combat;
 using Bladerow.Game.Player;
+using Bladerow.Game.Screens;
 
 namespace Bladerow.Game.Content;
 
@@ -22,6 +23,7 @@ public static class GameBoot
         {
             world.AddSystem(new UISystem(world));
         }
+        GamePause.Of(world);
         GameLayers.Configure(world.Physics.Layers);
         RoadPieces.Register(world.Resources);
         RoadObjectTemplates.Register(world.Resources);

@@ -127,21 +127,29 @@ public static class MainScene
         }
     }
 
-    private static Node FrameRateReadout()
+    public const string FrameRateNodeName = "FrameRateCanvas";
+
+    /// <summary>The read-out's box: 24 canvas units from the right edge, 44 high, its top 170 below the canvas's top.</summary>
+    public static readonly Vector2 FrameRateBox = new(24f, 44f);
+
+    public const float FrameRateTop = 170f;
+
+    internal static Node FrameRateReadout()
     {
-        var root = new Node("FrameRateCanvas");
+        var root = new Node(FrameRateNodeName);
         root.AddComponent<Canvas>().SortingOrder = 1000;
         root.AddComponent<RectTransform>();
         var label = new Node("FrameText");
         label.SetParent(root, false);
-        // Top right, under the start screen's version line: the play screen's home button holds the top left.
+        // Top right, where both top bands leave room: under the play HUD's weapon badge and right of
+        // its hearts, above the start screen's title; the rating pop-up stays below it.
         var rect = label.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(1f, 1f);
-        rect.SizeDelta = new Vector2(320f, 60f);
-        rect.AnchoredPosition = new Vector2(-24f, -84f);
+        rect.SizeDelta = new Vector2(320f, FrameRateBox.Y);
+        rect.AnchoredPosition = new Vector2(-FrameRateBox.X, -FrameRateTop);
         var text = label.AddComponent<Text>();
-        text.FontSize = 36f;
+        text.FontSize = 32f;
         text.Color = Color.White;
         text.OutlineWidth = 3f;
         text.Alignment = TextAlignment.MiddleRight;

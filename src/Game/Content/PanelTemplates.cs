@@ -3,7 +3,7 @@ using Bladerow.Game.UI;
 
 namespace Bladerow.Game.Content;
 
-/// <summary>Registers the four panel templates under "UIPrefab\" + tag, the new-swords row and the flying currency objects.</summary>
+/// <summary>Registers the panel templates under "UIPrefab\" + tag, the new-swords row and the flying currency objects.</summary>
 public static class PanelTemplates
 {
     public const string SwordItemPath = "UIItems/SwordItem";
@@ -15,6 +15,8 @@ public static class PanelTemplates
         resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UIPlay, UIPlayTemplate.Build);
         resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UICompleted, () => ResultTemplates.BuildCompleted(resources));
         resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UIFailed, () => ResultTemplates.BuildFailed(resources));
+        resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UISettings, OverlayTemplates.BuildSettings);
+        resources.RegisterTemplate(UIBase.PrefabFolder + UITagType.UIPause, OverlayTemplates.BuildPause);
         resources.RegisterTemplate(SwordItemPath, ResultTemplates.BuildSwordItem);
         CurrencyTemplates.Register(resources);
     }

@@ -134,9 +134,9 @@ internal static class UIKit
     /// A rounded button: a darker drop edge, the face (the only part that catches the pointer), a
     /// label, press tint and press scale. The panel wires its click through <see cref="UIEventManager"/>.
     /// </summary>
-    public static Node Button(Node parent, string name, string label, Color face, Vector2 size, Vector2 position, float fontSize, Vector2? anchor = null)
+    public static Node Button(Node parent, string name, string label, Color face, Vector2 size, Vector2 position, float fontSize, Vector2? anchor = null, bool pressScale = true)
     {
-        var button = ButtonBody(parent, name, face, size, position, ImageShape.RoundedRectangle, anchor);
+        var button = ButtonBody(parent, name, face, size, position, ImageShape.RoundedRectangle, anchor, pressScale);
         if (label.Length > 0)
         {
             Label(button, "Label", label, fontSize, new Vector2(0f, 4f), width: size.X);
@@ -224,7 +224,7 @@ internal static class UIKit
         play.Node.LocalEulerAngles = new Vector3(0f, 0f, -90f);
     }
 
-    private static Node ButtonBody(Node parent, string name, Color face, Vector2 size, Vector2 position, ImageShape shape, Vector2? anchor)
+    private static Node ButtonBody(Node parent, string name, Color face, Vector2 size, Vector2 position, ImageShape shape, Vector2? anchor, bool pressScale = true)
     {
         var button = Child(parent, name);
         Box(button, size, position, anchor);
@@ -236,7 +236,10 @@ internal static class UIKit
         var shine = Shape(button, "Shine", shape, new Color(1f, 1f, 1f, 0.18f), new Vector2(size.X * 0.9f, size.Y * 0.42f), new Vector2(0f, size.Y * 0.22f));
         shine.CornerRadius = MathF.Min(size.X, size.Y) * 0.2f;
         button.AddComponent<UIButton>().TargetGraphic = faceImage;
-        button.AddComponent<UIButtonAnimation>().BtnScale = BtnScaleType.Small;
+        if (pressScale)
+        {
+            button.AddComponent<UIButtonAnimation>().BtnScale = BtnScaleType.Small;
+        }
         return button;
     }
 }

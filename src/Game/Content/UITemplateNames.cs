@@ -7,5 +7,7 @@ internal static class UITemplateNames
     public const string UIPlay = "UIPlay";
     public const string UICompleted = "UICompleted";
     public const string UIFailed = "UIFailed";
+    public const string UISettings = "UISettings";
+    public const string UIPause = "UIPause";
     public const string SwordItem = "SwordItem";
 }

@@ -17,8 +17,8 @@ public sealed class FeedbackComfort
         ReduceMotion = reduceMotion;
     }
 
-    /// <summary>The "reduce motion and flashes" setting.</summary>
-    public bool ReduceMotion { get; }
+    /// <summary>The "reduce motion and flashes" setting; the settings panel may change it while the game runs.</summary>
+    public bool ReduceMotion { get; set; }
 
     public bool AllowsShake => !ReduceMotion;
 

@@ -176,10 +176,15 @@ public sealed class UIPlay : UIBase
 
     private void OnClick(Node go)
     {
-        if (go.Name != HomeBtn?.Name)
+        if (go.Name == HomeBtn?.Name)
         {
-            return;
+            PressHome();
         }
+    }
+
+    /// <summary>What the home button does: during a run or before it, back to the start screen with the level set up again; always an interstitial request and the tap report.</summary>
+    public void PressHome()
+    {
         var play = PlayMgr.Instance!;
         if (play.GameState == GameState.Playing)
         {

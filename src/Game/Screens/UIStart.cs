@@ -12,7 +12,7 @@ using Bladerow.Game.UI;
 namespace Bladerow.Game.Screens;
 
 /// <summary>
-/// The title panel: level number, play button, music switch and settings button. Its first show in
+/// The title panel: level number, play button, music switch and settings button (which opens the settings panel in front). Its first show in
 /// a run fades it in from black over 1 s, starts the background music and sends the first-open
 /// reports; later shows only refresh the level and the music switch. Play switches to the HUD.
 /// </summary>
@@ -136,7 +136,10 @@ public sealed class UIStart : UIBase
             MusicManager.Instance().MusicState(prefs.MusicSet == 1);
             ApplyMusicAlpha();
         }
-        // The settings button does nothing.
+        else if (go.Name == SettingBtn?.Name)
+        {
+            UIManager.ShowUI(UITagType.UISettings);
+        }
     }
 
     private void ApplyMusicAlpha() => MusicAlpha!.Alpha = PlayerPrefsManager.Instance().MusicSet == 1 ? 1f : MusicOffAlpha;

@@ -54,6 +54,8 @@ public sealed class SimulationRunner
     /// the player's: its calendar starts at <paramref name="now"/> (the system clock when not
     /// given), or at the save's own latest date if that is later, so no stored date moves backwards.
     /// The feedback layer is left out unless <paramref name="feedback"/> asks for it: it changes no result.
+    /// The remote configuration is kept in memory with its platform available and no server values,
+    /// so the start-up's dependency check succeeds and every pacing number is its registered default.
     /// <paramref name="guide"/> adds the guide's prompts to it, as a person's window has them.
     /// </summary>
     public static SimulationRunner Boot(
@@ -73,7 +75,12 @@ public sealed class SimulationRunner
             FingerPolicy.Create(policy, new Engine.Platform.SeededRandom(seed));
         }
         DateTime? start = store == null ? null : CalendarStart(store, now ?? DateTime.Now);
-        var game = HeadlessGame.Boot(options: new GameOptions { Feedback = feedback || guide, Guide = guide }, store: store, seed: seed, prepare: prepare, now: start);
+        void Prepare(Engine.Core.World world)
+        {
+            world.Services.RemoteConfig = new Engine.Services.MemoryRemoteConfig();
+            prepare?.Invoke(world);
+        }
+        var game = HeadlessGame.Boot(options: new GameOptions { Feedback = feedback || guide, Guide = guide }, store: store, seed: seed, prepare: Prepare, now: start);
         // Nothing draws a simulated game and no pointer hovers it: the screens still run and take
         // the finger's presses, but their draw list is not filled.
         var ui = game.World.GetSystem<UISystem>()!;

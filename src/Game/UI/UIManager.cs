@@ -44,6 +44,8 @@ public sealed partial class UIManager : Component, IUpdatable, IFixedUpdatable
         [UITagType.UIPlay] = static () => new UIPlay(),
         [UITagType.UIFailed] = static () => new UIFailed(),
         [UITagType.UICompleted] = static () => new UICompleted(),
+        [UITagType.UISettings] = static () => new UISettings(),
+        [UITagType.UIPause] = static () => new UIPause(),
     };
 
     private static readonly List<string> _uiTags = new();

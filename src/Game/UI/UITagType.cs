@@ -7,4 +7,10 @@ public static class UITagType
     public const string UIPlay = "UIPlay";
     public const string UIFailed = "UIFailed";
     public const string UICompleted = "UICompleted";
+
+    /// <summary>The settings panel, over the start screen or the pause panel.</summary>
+    public const string UISettings = "UISettings";
+
+    /// <summary>The pause panel, over the play HUD.</summary>
+    public const string UIPause = "UIPause";
 }

@@ -77,6 +77,19 @@ public class SimulateCommandTests
     }
 
     [Fact]
+    public void AHealthyRun_PrintsNoErrorLine()
+    {
+        var (code, lines, errors) = Simulate(new("1-3", "pulse", Seed: 7));
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal(4, lines.Length);
+        var errorLines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Only the run's own figures: levels, play time and speed.
+        Assert.Single(errorLines);
+        Assert.StartsWith("simulated 3 levels", errorLines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AMixdown_WritesTheRunsSoundAndItsLevels_AndPrintsTheSameLines()
     {
         var folder = Directory.CreateTempSubdirectory("bladerow-mix-");

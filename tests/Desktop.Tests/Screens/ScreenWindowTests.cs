@@ -154,4 +154,45 @@ public class ScreenWindowTests
         Assert.Equal(UITagType.UIFailed, UIManager.TopUI);
         Assert.True(Near(lost, 190, 785, 56, 140, 245), $"retry button {lost[190, 785]}");
     }
+
+    [DisplayFact]
+    public void TheSettingsAndPausePanels_AreDrawnOverTheirScreens_AndWrittenAsScreenshots()
+    {
+        using var rig = new GameRig();
+        var rows = PlayerSettingsRows.Offer(rig.World, rig.Window.Window, TestWindow.Quiet, null, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        var start = (UIStart)UIManager.UIs[UITagType.UIStart];
+        rig.Frames(70);
+
+        rig.Click(start.SettingBtn!);
+        var settingsShot = rig.Frames(3, "screen-settings.png");
+        Assert.Equal(UITagType.UISettings, UIManager.TopUI);
+        var settings = (UISettings)UIManager.UIs[UITagType.UISettings];
+        Assert.Equal(["Desktop:MusicVolume", "Desktop:EffectsVolume", "Desktop:ReduceMotion", "Desktop:FullScreen", "Desktop:ShowFps", "Desktop:Window"], settings.RowKeys);
+        // The card is opaque over the dimmed screen.
+        Assert.True(Near(settingsShot, 60, 440, 242, 245, 252, 3), $"card {settingsShot[60, 440]}");
+
+        // The frame-rate switch shows the read-out at once.
+        rig.Click(settings.Rows!.Find("Row_Desktop_ShowFps")!.Find("Step")!);
+        rig.Frames(2);
+        Assert.True(RunningOptions.FrameRateShown(rig.World));
+        rig.Click(settings.BackBtn!);
+        Assert.Equal(UITagType.UIStart, UIManager.TopUI);
+
+        rig.Click(start.PlayBtn!);
+        rig.PressToRun();
+        rig.Frames(40);
+        Bladerow.Engine.Hosting.HostPause.Of(rig.World).ReportBack();
+        rig.Frames(1);
+        var before = PlayerMgr.Instance!.Node.Position;
+        var pauseShot = rig.Frames(30, "screen-pause.png");
+        Assert.Equal(UITagType.UIPause, UIManager.TopUI);
+        Assert.Equal(before, PlayerMgr.Instance.Node.Position);
+        var pause = (UIPause)UIManager.UIs[UITagType.UIPause];
+        Assert.True(Near(pauseShot, 140, 395, 71, 204, 92), $"resume button {pauseShot[140, 395]}");
+        rig.Click(pause.ResumeBtn!);
+        rig.Frames(5);
+        Assert.Equal(UITagType.UIPlay, UIManager.TopUI);
+        Assert.NotEqual(before, PlayerMgr.Instance.Node.Position);
+        _ = rows;
+    }
 }

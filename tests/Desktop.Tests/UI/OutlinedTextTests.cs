@@ -56,7 +56,7 @@ public class OutlinedTextTests
     public void TextsDrawnFromTheDistanceFields_LookLikeTextsDrawnPassByPass_StraightAndTurned()
     {
         using var window = new TestWindow(320, 480);
-        using var fonts = DesktopFonts.Load(null, new ListLogger());
+        using var fonts = DesktopFonts.Load(null, new ListLogger(), Bladerow.Engine.Assets.ResourceLibrary.FindContentRoot());
         Assert.NotNull(fonts.Outlines);
         var ui = Scene(window.World);
         using var passes = new UIPainter(fonts.Main);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladerow.Desktop.Fonts;
 using Bladerow.Desktop.Tests.Support;
 using Bladerow.Desktop.UI;
 using Bladerow.Engine.Assets;
@@ -15,12 +16,12 @@ public class UIPainterTests
 {
     private const int Width = 270;
     private const int Height = 480; // a quarter of the reference size: 4 canvas units per pixel
-    private const string FontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private static readonly string _fontFile = DesktopFonts.ShippedFont(ResourceLibrary.FindContentRoot())!;
 
     [DisplayFact]
     public void Painter_DrawsAClickableLabelledButton_ShapesClipsAndPictures_OverTheScene()
     {
-        Assert.True(File.Exists(FontFile), $"Font {FontFile} is missing (install fonts-dejavu-core).");
+        Assert.True(File.Exists(_fontFile), $"The shipped font {_fontFile} is missing.");
 
         var world = new World();
         world.Screen.Width = Width;
@@ -64,7 +65,7 @@ public class UIPainterTests
         Raylib.InitWindow(Width, Height, "Bladerow painter test");
         try
         {
-            var font = Raylib.LoadFontEx(FontFile, 96, null, 0);
+            var font = Raylib.LoadFontEx(_fontFile, 96, null, 0);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             using var painter = new UIPainter(font);
             ui.TextMeasurer = painter.TextMeasurer;

@@ -45,12 +45,18 @@ public class UIStartTests
     }
 
     [Fact]
-    public void ComingBack_RefreshesTheLevelAndTheSwitch_WithoutFadeOrMusicRestart_AndSettingsDoesNothing()
+    public void ComingBack_RefreshesTheLevelAndTheSwitch_WithoutFadeOrMusicRestart_AndSettingsOpensInFront()
     {
         var g = Boot();
         g.Host.RunSeconds(1.2);
         g.Tap(Start.SettingBtn!);
+        Assert.Equal(UITagType.UISettings, UIManager.TopUI);
+        Assert.True(UIManager.IsUIActiveByTag(UITagType.UIStart));
+        Prefs.GameShowingLv = 4;
+        g.Tap(((UISettings)UIManager.UIs[UITagType.UISettings]).BackBtn!);
         Assert.Equal(UITagType.UIStart, UIManager.TopUI);
+        // Showing and hiding the settings re-ran none of the start screen's focus.
+        Assert.Equal("Level 1", Start.LevelText!.Value);
 
         g.ToHud();
         Prefs.GameShowingLv = 9;

@@ -131,6 +131,30 @@ public class SimulationTests
         Assert.True(presented.GetInt(Count) >= Bladerow.Game.Presentation.GuidePrompt.FollowedToGraduate, $"{presented.GetInt(Count)} prompts followed in a row");
     }
 
+    [Theory]
+    [InlineData("hold")]
+    [InlineData("release")]
+    [InlineData("pulse")]
+    [InlineData("script")]
+    [InlineData("human")]
+    public void TheInMemoryRemoteConfig_ChangesNoLine_AgainstAPlatformThatIsMissing(string policy)
+    {
+        // Headless runs once played with no remote-config platform at all (the dependency check failed);
+        // they now play with one in memory whose check succeeds. Every level's line stays as it was.
+        var offline = new List<string>();
+        SimulationRunner.Boot(policy, 7, prepare: w => w.Services.RemoteConfig = new Engine.Services.OfflineRemoteConfig())
+            .Run(1, 77, 7, r => offline.Add(r.ToJson()));
+        var inMemory = new List<string>();
+        var runner = SimulationRunner.Boot(policy, 7);
+        runner.Run(1, 77, 7, r => inMemory.Add(r.ToJson()));
+
+        Assert.Equal(offline, inMemory);
+        Assert.Equal(77, inMemory.Count);
+        var log = runner.Game.World.Log.Recent;
+        Assert.Contains(log, l => l.Message == "FetchData........");
+        Assert.DoesNotContain(log, l => l.Level >= Engine.Diagnostics.LogLevel.Warning);
+    }
+
     [Fact]
     public void RecordedFingers_PlayEachLevelFromItsPlaythroughsRecord_SoALevelPlaysTheSameAloneOrInTurn()
     {
