@@ -1,3 +1,3 @@
-// The engine keeps the current world in a static slot and the game's managers are singletons:
-// tests in this assembly run one at a time.
+// A process has one native window, and these tests open it or run the real executable on the same
+// display: they run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,3 +1,4 @@
-// The engine keeps the current world in a static slot and the game's managers are singletons:
-// tests in this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds worlds of its own, and a world's managers live in its slots: the test classes
+// run in parallel. A test that changes what the whole process shares (the environment, the current
+// directory, the console) joins the serial collection "Process-wide state" instead.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -12,13 +12,13 @@ public static class EventsCommand
 
     private static readonly Option<string> _service = new("--service")
     {
-        Description = "Only events of this service, in any case: Firebase, AppMetrica, GameAnalytics or Facebook; * stands for any characters (e.g. 'fire*').",
+        Description = "Only events of this service, in any case: Firebase, AppMetrica, GameAnalytics or Facebook; * stands for any characters and ? for any one (e.g. 'fire*').",
         HelpName = "NAME",
     };
 
     private static readonly Option<string> _name = new("--name")
     {
-        Description = "Only events with this name, in any case; * stands for any characters (e.g. '*level_win*', 'fir_*').",
+        Description = "Only events with this name, in any case; * stands for any characters and ? for any one (e.g. '*level_win*', 'fir_*').",
         HelpName = "EVENT",
     };
 

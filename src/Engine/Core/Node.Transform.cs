@@ -14,7 +14,11 @@ public sealed partial class Node
     private bool _worldDirty = true;
     private long _stamp;
 
-    // One counter for every node, so that a change anywhere up a chain gives the chain a new maximum.
+    // A change anywhere up a chain must give the chain a new maximum. A chain never spans two worlds,
+    // so each world counts its own stamps with no atomic operation, from far above anything this
+    // process-wide counter reaches; a node outside every scene draws from this one, atomically
+    // (worlds may run on several threads). A tree built outside the scenes and then added to one
+    // so keeps the rule too.
     private static long _lastStamp;
 
     /// <summary>
@@ -211,9 +215,12 @@ public sealed partial class Node
 
     private void MarkTransformDirty()
     {
-        _stamp = ++_lastStamp;
+        _stamp = NextStamp(_scene?.World);
         MarkWorldDirty();
     }
+
+    /// <summary>A stamp above every stamp of <paramref name="world"/>'s trees and every one drawn outside the scenes.</summary>
+    private static long NextStamp(World? world) => world != null ? ++world._lastStamp : Interlocked.Increment(ref _lastStamp);
 
     /// <summary>Invalidates the cached world placement of this subtree. A dirty node's descendants are all dirty already.</summary>
     private void MarkWorldDirty()

@@ -17,18 +17,17 @@ namespace Bladerow.Engine.Core;
 /// The engine: scenes, the frame loop and every facility the game reaches. One frame runs
 /// <list type="number">
 /// <item>queued main-thread callbacks, input latch, pending start hooks, the pointer phase of the systems;</item>
-/// <item>zero or more physics steps (fixed hooks, then trigger detection), at most <see cref="MaxPhysicsStepsPerFrame"/>;</item>
-/// <item>frame hooks, then tweens and delayed calls, then step routines and background scene loads;</item>
+/// <item>zero or more physics steps (fixed hooks, trigger detection, then the systems' after-step phase), at most <see cref="MaxPhysicsStepsPerFrame"/>;</item>
+/// <item>start hooks of components made meanwhile, frame hooks, then tweens and delayed calls, then step routines and background scene loads;</item>
 /// <item>late hooks, the layout phase of the systems, and a scene switch requested during the frame.</item>
 /// </list>
 /// An exception thrown by any callback of the frame is contained there (see <see cref="Errors"/>):
 /// the callback is abandoned and the rest of the frame runs.
-/// The most recently created world is <see cref="Current"/>; game code that is not a component reaches the engine there.
+/// The world whose frame runs on this thread is <see cref="Current"/>; game code that is not a component
+/// reaches the engine there, and a manager that lives once per world keeps itself in one of its slots.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
-    private static World? _current;
-
     private readonly HookList<IUpdatable> _updates = new();
     private readonly HookList<IFixedUpdatable> _fixedUpdates = new();
     private readonly HookList<ILateUpdatable> _lateUpdates = new();
@@ -48,11 +47,6 @@ public sealed class World
         Tweens = new TweenRunner(this);
         _current = this;
     }
-
-    /// <summary>The world of this process (the last one created).</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("No world has been created.");
-
-    public static bool HasCurrent => _current != null;
 
     public Time Time { get; } = new();
 
@@ -139,6 +133,7 @@ public sealed class World
         {
             throw new InvalidOperationException("A frame is already running.");
         }
+        _current = this;
         Errors.BeginFrame();
         try
         {
@@ -269,6 +264,7 @@ public sealed class World
             return;
         }
         ApplicationPaused = paused;
+        _current = this;
         _pauseHandlers.BeginWalk();
         try
         {
@@ -388,6 +384,9 @@ public sealed class World
         {
             batch.Sort(static (a, b) => a.CreationId.CompareTo(b.CreationId));
         }
+        // The hooks of this world's components see it as current, whoever activated them.
+        var previous = _current;
+        _current = this;
         try
         {
             for (int i = 0; i < batch.Count; i++)
@@ -397,6 +396,7 @@ public sealed class World
         }
         finally
         {
+            _current = previous ?? this;
             batch.Clear();
             _batchPool.Push(batch);
         }

@@ -14,11 +14,9 @@ namespace Bladerow.Game.Ads;
 /// </summary>
 public sealed class AdsShowManager : Component, IUpdatable
 {
-    private static AdsShowManager? _adsMgr;
-
     /// <summary>The facade of the current world, or null before it exists.</summary>
     public static AdsShowManager? Instance =>
-        _adsMgr is { IsDestroyed: false } m && World.HasCurrent && m.World == World.Current ? m : null;
+        World.CurrentSlot<AdsShowManager>() is { IsDestroyed: false } m ? m : null;
 
     /// <summary>Seconds since the last interstitial was displayed.</summary>
     public float PopAdWaitedTime { get; set; }
@@ -34,7 +32,7 @@ public sealed class AdsShowManager : Component, IUpdatable
 
     protected override void Awake()
     {
-        _adsMgr = this;
+        World.SetSlot(this);
         AppLovinAdMgr.Instance.Init();
         PopAdWaitedTime = 0;
         FakePopAdWaitedTime = 0;

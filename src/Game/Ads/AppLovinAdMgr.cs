@@ -13,7 +13,6 @@ namespace Bladerow.Game.Ads;
 /// </summary>
 public sealed partial class AppLovinAdMgr
 {
-    private static AppLovinAdMgr? _instance;
     private readonly World _world;
     private readonly IAdMediationClient _ads;
 
@@ -29,18 +28,7 @@ public sealed partial class AppLovinAdMgr
     }
 
     /// <summary>The adapter of the current run (a new world starts a new one).</summary>
-    public static AppLovinAdMgr Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (_instance == null || _instance._world != world)
-            {
-                _instance = new AppLovinAdMgr(world);
-            }
-            return _instance;
-        }
-    }
+    public static AppLovinAdMgr Instance => World.Current.Slot(static world => new AppLovinAdMgr(world));
 
     /// <summary>The operator's mediation SDK key; never logged.</summary>
     public string AppKey { get; set; }

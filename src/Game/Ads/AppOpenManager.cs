@@ -7,7 +7,6 @@ namespace Bladerow.Game.Ads;
 /// <summary>Holds the app-open ad unit and shows or loads it on request.</summary>
 public sealed class AppOpenManager
 {
-    private static AppOpenManager? _instance;
     private readonly World _world;
 
     private AppOpenManager(World world)
@@ -17,18 +16,7 @@ public sealed class AppOpenManager
     }
 
     /// <summary>The manager of the current run (a new world starts a new one).</summary>
-    public static AppOpenManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (_instance == null || _instance._world != world)
-            {
-                _instance = new AppOpenManager(world);
-            }
-            return _instance;
-        }
-    }
+    public static AppOpenManager Instance => World.Current.Slot(static world => new AppOpenManager(world));
 
     public string AppOpenAdUnitId { get; }
 

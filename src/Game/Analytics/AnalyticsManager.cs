@@ -12,14 +12,11 @@ public sealed class AnalyticsManager : Component
 {
     public const float FirebaseStartDelaySeconds = 2f;
 
-    private static World? _firebaseInitializedIn;
-
     /// <summary>
-    /// Whether Firebase Analytics collection has been switched on in this run. Set once, possibly
-    /// from a worker thread, and read without a lock: it only ever goes from false to true.
+    /// Whether Firebase Analytics collection has been switched on in the current world. Set once,
+    /// possibly from a worker thread, and read without a lock: it only ever goes from false to true.
     /// </summary>
-    public static bool FirebaseInitialized =>
-        Volatile.Read(ref _firebaseInitializedIn) is { } world && World.HasCurrent && world == World.Current;
+    public static bool FirebaseInitialized => World.CurrentSlot<FirebaseGate>() is { } gate && Volatile.Read(ref gate.On);
 
     /// <summary>Result of the dependency check; "unavailable for another reason" until it completes.</summary>
 #pragma warning disable IDE1006
@@ -44,6 +41,8 @@ public sealed class AnalyticsManager : Component
     private void StartFirebase()
     {
         var world = World;
+        // The gate is made here, on the world's thread; the check's continuation only sets it.
+        world.Slot(static _ => new FirebaseGate());
         // No request for the main thread: the continuation runs wherever the check completes.
         world.Services.RemoteConfig.CheckAndFixDependenciesAsync()
             .ContinueWith(task => OnDependenciesChecked(world, task), TaskContinuationOptions.ExecuteSynchronously);
@@ -112,8 +111,14 @@ public sealed class AnalyticsManager : Component
     private static void InitializeAnalysisFirebase(World world)
     {
         world.Services.FirebaseAnalytics.SetAnalyticsCollectionEnabled(true);
-        Volatile.Write(ref _firebaseInitializedIn, world);
+        Volatile.Write(ref world.Slot<FirebaseGate>()!.On, true);
     }
 
     private static void AnalyticsLogin(World world) => world.Services.FirebaseAnalytics.LogEvent(IFirebaseAnalytics.EventLogin);
+
+    /// <summary>A world's Firebase switch.</summary>
+    private sealed class FirebaseGate
+    {
+        public bool On;
+    }
 }

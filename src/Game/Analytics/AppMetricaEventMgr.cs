@@ -10,19 +10,17 @@ public sealed class AppMetricaEventMgr : Component
 {
     public const string NotInitedError = "AppMetricaEventMgr not inited!";
 
-    private static AppMetricaEventMgr? _instance;
-
     /// <summary>The live sink of the current world, or null.</summary>
     public static AppMetricaEventMgr? Instance =>
-        _instance is { IsDestroyed: false } i && World.HasCurrent && i.World == World.Current ? i : null;
+        World.CurrentSlot<AppMetricaEventMgr>() is { IsDestroyed: false } i ? i : null;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => World.SetSlot(this);
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        if (World.Slot<AppMetricaEventMgr>() == this)
         {
-            _instance = null;
+            World.SetSlot<AppMetricaEventMgr>(null);
         }
     }
 

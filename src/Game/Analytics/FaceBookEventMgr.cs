@@ -6,13 +6,11 @@ namespace Bladerow.Game.Analytics;
 /// <summary>The Facebook sink: every event is dropped silently until the client reports itself initialised.</summary>
 public sealed class FaceBookEventMgr
 {
-    private static FaceBookEventMgr? _instance;
-
     private FaceBookEventMgr()
     {
     }
 
-    public static FaceBookEventMgr Instance => _instance ??= new FaceBookEventMgr();
+    public static FaceBookEventMgr Instance => World.Current.Slot(static _ => new FaceBookEventMgr());
 
     public void LogEvent(string name)
     {

@@ -9,13 +9,11 @@ namespace Bladerow.Game.Analytics;
 /// </summary>
 public sealed class FirebaseEventMgr
 {
-    private static FirebaseEventMgr? _instance;
-
     private FirebaseEventMgr()
     {
     }
 
-    public static FirebaseEventMgr Instance() => _instance ??= new FirebaseEventMgr();
+    public static FirebaseEventMgr Instance() => World.Current.Slot(static _ => new FirebaseEventMgr());
 
     public void LogFirebaseAnalytics(string name, string parameterName, string parameterValue)
     {

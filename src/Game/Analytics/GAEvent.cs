@@ -6,13 +6,11 @@ namespace Bladerow.Game.Analytics;
 /// <summary>The GameAnalytics sink: each overload is one direct call of the client, with no readiness test of its own.</summary>
 public sealed class GAEvent
 {
-    private static GAEvent? _instance;
-
     private GAEvent()
     {
     }
 
-    public static GAEvent Instance => _instance ??= new GAEvent();
+    public static GAEvent Instance => World.Current.Slot(static _ => new GAEvent());
 
     public void GALogEvent(ProgressionStatus progressionStatus, string progression01, string progression02, int score) =>
         Client.NewProgressionEvent(progressionStatus, progression01, progression02, score);

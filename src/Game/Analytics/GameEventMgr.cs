@@ -19,7 +19,6 @@ public sealed partial class GameEventMgr
     private static readonly int[] _listD = { 1, 2, 3, 4, 5, 6, 7, 8, 14, 21, 28, 35 };
     private static readonly int[] _listE = { 1, 2, 3, 4, 5, 6, 7, 14, 21, 28, 35 };
 
-    private static GameEventMgr? _eventMgr;
     private readonly World _world;
 
     private GameEventMgr(World world)
@@ -28,18 +27,7 @@ public sealed partial class GameEventMgr
     }
 
     /// <summary>The tracker of the current run (a new world starts a new one).</summary>
-    public static GameEventMgr Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (_eventMgr == null || _eventMgr._world != world)
-            {
-                _eventMgr = new GameEventMgr(world);
-            }
-            return _eventMgr;
-        }
-    }
+    public static GameEventMgr Instance => World.Current.Slot(static world => new GameEventMgr(world));
 
     /// <summary>The level whose first play is in progress, or -1.</summary>
     public int CurPlayLv_1st { get; private set; } = -1;

@@ -10,13 +10,11 @@ namespace Bladerow.Game.Analytics;
 /// </summary>
 public sealed class RemoteConfigMgr
 {
-    private static RemoteConfigMgr? _instance;
-
     private RemoteConfigMgr()
     {
     }
 
-    public static RemoteConfigMgr Instance => _instance ??= new RemoteConfigMgr();
+    public static RemoteConfigMgr Instance => World.Current.Slot(static _ => new RemoteConfigMgr());
 
     // The getters carry the names of their configuration keys.
 #pragma warning disable IDE1006

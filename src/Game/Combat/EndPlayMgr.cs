@@ -46,7 +46,7 @@ public sealed class EndPlayMgr : Component, IUpdatable
     /// <summary>Seven colours, hexadecimal RGB or RGBA without the "#"; enemy i takes colour i mod 7.</summary>
     public List<string> ColorsStr = new();
 
-    public static EndPlayMgr? Instance { get; private set; }
+    public static EndPlayMgr? Instance { get => World.CurrentSlot<EndPlayMgr>(); private set => World.Current.SetSlot(value); }
 
     /// <summary>Where the next enemy put at the back of the line goes.</summary>
     public Vector3 CurCreateEnemyPosition;

@@ -64,7 +64,7 @@ public sealed class PlayerWeaponMgr : Component, IUpdatable, IFixedUpdatable
     /// <summary>Seconds of held finger between two new swords.</summary>
     public float WeaponCreateSpace = 0.2f;
 
-    public static PlayerWeaponMgr? Instance { get; private set; }
+    public static PlayerWeaponMgr? Instance { get => World.CurrentSlot<PlayerWeaponMgr>(); private set => World.Current.SetSlot(value); }
 
     /// <summary>The row, first entry leftmost: swords, and for 0.3 s after a knock-off empty placeholders.</summary>
     public List<Node> Weapons = new();

@@ -12,7 +12,13 @@ namespace Bladerow.Game.Device;
 public static class AndroidBase
 {
     /// <summary>The Java class the bridge calls.</summary>
-    public static string FullClassName { get; set; } = "com.game.velmo.androidbase.AndroidBase";
+    public static string FullClassName
+    {
+        get => World.CurrentSlot<ClassName>()?.Value ?? DefaultClassName;
+        set => World.Current.Slot(static _ => new ClassName()).Value = value;
+    }
+
+    private const string DefaultClassName = "com.game.velmo.androidbase.AndroidBase";
 
     public static void JumpToMarket() => Class().CallStatic("JumpToMarket");
 
@@ -50,4 +56,10 @@ public static class AndroidBase
     public static string GetISO3Country() => Class().CallStatic<string>("getISO3Country");
 
     private static IJavaClass Class() => World.Current.Services.Java.FindClass(FullClassName);
+
+    /// <summary>The companion class a world calls, when it was given another.</summary>
+    private sealed class ClassName
+    {
+        public string Value = DefaultClassName;
+    }
 }

@@ -25,7 +25,7 @@ public sealed class AppInit : Component, IUpdatable
 
     public float Seconds30Clock;
 
-    public static AppInit? Instance { get; private set; }
+    public static AppInit? Instance { get => World.CurrentSlot<AppInit>(); private set => World.Current.SetSlot(value); }
 
     /// <summary>Whole minutes of play over all launches.</summary>
     public static int RecordedMinutes

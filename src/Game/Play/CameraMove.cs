@@ -34,7 +34,7 @@ public sealed class CameraMove : Component, IFixedUpdatable
     /// <summary>Fraction of the remaining way moved per physics step.</summary>
     public float LerpValue = 0.12f;
 
-    public static CameraMove? Instance { get; private set; }
+    public static CameraMove? Instance { get => World.CurrentSlot<CameraMove>(); private set => World.Current.SetSlot(value); }
 
     /// <summary>Back to the start view behind the hero; called at every level set-up.</summary>
     public void Init()

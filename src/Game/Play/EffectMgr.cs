@@ -25,7 +25,7 @@ public sealed class EffectMgr : Component
     /// <summary>Every copy ever made, in creation order.</summary>
     public List<EffectInfo> Effects = new();
 
-    public static EffectMgr? Instance { get; private set; }
+    public static EffectMgr? Instance { get => World.CurrentSlot<EffectMgr>(); private set => World.Current.SetSlot(value); }
 
     /// <summary>
     /// Shows one copy of <paramref name="effectId"/> at <paramref name="position"/>, facing

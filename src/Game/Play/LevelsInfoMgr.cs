@@ -1,3 +1,4 @@
+using Bladerow.Engine.Core;
 using Bladerow.Game.GameStruct;
 
 namespace Bladerow.Game.Play;
@@ -7,13 +8,11 @@ public sealed class LevelsInfoMgr
 {
     public const string Path = "Data/LevelInfo";
 
-    private static LevelsInfoMgr? _mgr;
-
     private LevelsInfoMgr()
     {
     }
 
-    public static LevelsInfoMgr Instance => _mgr ??= new LevelsInfoMgr();
+    public static LevelsInfoMgr Instance => World.Current.Slot(static _ => new LevelsInfoMgr());
 
     /// <summary>The table; null until <see cref="Init"/> has loaded it.</summary>
     public LevelInfos? LevelInfos;

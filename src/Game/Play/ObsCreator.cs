@@ -26,7 +26,7 @@ public sealed class ObsCreator : Component
     /// <summary>Every copy ever made, in creation order.</summary>
     public List<ObsInfo> CreatedObs = new();
 
-    public static ObsCreator? Instance { get; private set; }
+    public static ObsCreator? Instance { get => World.CurrentSlot<ObsCreator>(); private set => World.Current.SetSlot(value); }
 
     /// <summary>
     /// <paramref name="count"/> active copies of template <paramref name="id"/>: free copies first, in

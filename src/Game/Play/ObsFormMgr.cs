@@ -8,13 +8,11 @@ public sealed class ObsFormMgr
 {
     public const string Path = "Data/ObsFroms";
 
-    private static ObsFormMgr? _mgr;
-
     private ObsFormMgr()
     {
     }
 
-    public static ObsFormMgr Instance => _mgr ??= new ObsFormMgr();
+    public static ObsFormMgr Instance => World.Current.Slot(static _ => new ObsFormMgr());
 
     /// <summary>The table; null until <see cref="Init"/> has loaded it.</summary>
     public ObsForms? ObsForms;

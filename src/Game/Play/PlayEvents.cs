@@ -10,8 +10,6 @@ namespace Bladerow.Game.Play;
 /// </summary>
 public sealed class PlayEvents
 {
-    private static PlayEvents? _events;
-
     private readonly World _world;
     private IPlayEventListener[] _listeners = [];
     private bool _reportedFailure;
@@ -22,18 +20,7 @@ public sealed class PlayEvents
     }
 
     /// <summary>The hub of the current world.</summary>
-    public static PlayEvents Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (_events == null || _events._world != world)
-            {
-                _events = new PlayEvents(world);
-            }
-            return _events;
-        }
-    }
+    public static PlayEvents Instance => World.Current.Slot(static world => new PlayEvents(world));
 
     public int ListenerCount => _listeners.Length;
 
@@ -83,9 +70,9 @@ public sealed class PlayEvents
     /// <summary>Raises <paramref name="e"/> on the current world's hub, if anyone listens there.</summary>
     public static void Report(in PlayEvent e)
     {
-        if (_events != null && _events._listeners.Length > 0 && World.HasCurrent && _events._world == World.Current)
+        if (World.CurrentSlot<PlayEvents>() is { _listeners.Length: > 0 } events)
         {
-            _events.Raise(e);
+            events.Raise(e);
         }
     }
 }

@@ -49,7 +49,7 @@ public sealed class PlayMgr : Component
     /// <summary>The level builder of the scene.</summary>
     public SceneMgr? SceneMgr;
 
-    public static PlayMgr? Instance { get; private set; }
+    public static PlayMgr? Instance { get => World.CurrentSlot<PlayMgr>(); private set => World.Current.SetSlot(value); }
 
     public GameState GameState { get; private set; } = GameState.WaitingToStart;
 

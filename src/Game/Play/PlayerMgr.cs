@@ -12,7 +12,7 @@ public sealed class PlayerMgr : Component
     /// <summary>The hero's body volume.</summary>
     public PlayerTrigger? PlayerTrigger;
 
-    public static PlayerMgr? Instance { get; private set; }
+    public static PlayerMgr? Instance { get => World.CurrentSlot<PlayerMgr>(); private set => World.Current.SetSlot(value); }
 
     /// <summary>Called by the play controller at every level set-up.</summary>
     public void Init()

@@ -1,17 +1,16 @@
 using System.Numerics;
+using Bladerow.Engine.Core;
 
 namespace Bladerow.Game.Play;
 
 /// <summary>Where other code reaches the hero's runner; the runner registers itself when the engine creates it.</summary>
 public sealed class PlayerMoveMgr
 {
-    private static PlayerMoveMgr? _mgr;
-
     private PlayerMoveMgr()
     {
     }
 
-    public static PlayerMoveMgr Instance => _mgr ??= new PlayerMoveMgr();
+    public static PlayerMoveMgr Instance => World.Current.Slot(static _ => new PlayerMoveMgr());
 
     public Move? MoveController;
 

@@ -18,7 +18,7 @@ public sealed class SceneLoadMgr : Component
     /// <summary>Whether the loaded scene may become active once loaded.</summary>
     public bool AllowNextSceneActive;
 
-    public static SceneLoadMgr? Instance { get; private set; }
+    public static SceneLoadMgr? Instance { get => World.CurrentSlot<SceneLoadMgr>(); private set => World.Current.SetSlot(value); }
 
     public void ChangeScene(string nextScene, Action? completedAct, bool byAsync, bool allowActive)
     {

@@ -48,7 +48,7 @@ public sealed class SceneMgr : Component
 
     public Vector3 JoinRight = Vector3.UnitX;
 
-    public static SceneMgr? Instance { get; private set; }
+    public static SceneMgr? Instance { get => World.CurrentSlot<SceneMgr>(); private set => World.Current.SetSlot(value); }
 
     /// <summary>A fresh copy of the path points; the caller may keep and change it.</summary>
     public List<Vector3> Path => new(PathPoints);

@@ -1,3 +1,4 @@
+using Bladerow.Engine.Core;
 using Bladerow.Game.GameStruct;
 
 namespace Bladerow.Game.Play;
@@ -7,13 +8,11 @@ public sealed class WeaponInfoMgr
 {
     public const string Path = "Data/WeaponInfo";
 
-    private static WeaponInfoMgr? _mgr;
-
     private WeaponInfoMgr()
     {
     }
 
-    public static WeaponInfoMgr Instance => _mgr ??= new WeaponInfoMgr();
+    public static WeaponInfoMgr Instance => World.Current.Slot(static _ => new WeaponInfoMgr());
 
     /// <summary>The table; null until <see cref="Init"/> has loaded it.</summary>
     public WeaponInfo? WeaponInfo;

@@ -8,13 +8,11 @@ public sealed class WeaponSpritesMgr
 {
     public const string Folder = "Sprites/Swords/";
 
-    private static WeaponSpritesMgr? _mgr;
-
     private WeaponSpritesMgr()
     {
     }
 
-    public static WeaponSpritesMgr Instance => _mgr ??= new WeaponSpritesMgr();
+    public static WeaponSpritesMgr Instance => World.Current.Slot(static _ => new WeaponSpritesMgr());
 
     public readonly Dictionary<string, Picture?> WeaponSprites = new(StringComparer.Ordinal);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladerow.Engine.Core;
 using Bladerow.Game.Analytics;
 
 namespace Bladerow.Game.Player;
@@ -8,13 +9,11 @@ public sealed class GameTimeMgr
 {
     private const int SecondsPerDay = 86400;
 
-    private static GameTimeMgr? _gameTimeMgr;
-
     private GameTimeMgr()
     {
     }
 
-    public static GameTimeMgr Instance => _gameTimeMgr ??= new GameTimeMgr();
+    public static GameTimeMgr Instance => World.Current.Slot(static _ => new GameTimeMgr());
 
     /// <summary>
     /// Counts a calendar login day when today differs from the last start, a 24-hour login day when

@@ -11,8 +11,6 @@ namespace Bladerow.Game.Player;
 /// </summary>
 public sealed class PlayerPrefsManager
 {
-    private static PlayerPrefsManager? _prefsManager;
-
     private PlayerPrefsManager()
     {
     }
@@ -20,7 +18,7 @@ public sealed class PlayerPrefsManager
     private static IKeyValueStore Store => World.Current.Store;
 
     /// <summary>The single record; creating it touches no key.</summary>
-    public static PlayerPrefsManager Instance() => _prefsManager ??= new PlayerPrefsManager();
+    public static PlayerPrefsManager Instance() => World.Current.Slot(static _ => new PlayerPrefsManager());
 
     /// <summary>Level-table row the next play uses; loops from 78 back to 41.</summary>
     public int CurrentLevel

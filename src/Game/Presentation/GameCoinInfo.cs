@@ -28,7 +28,7 @@ public sealed class GameCoinInfo : Component, IUpdatable
     private int _displayed = int.MinValue;
 
     /// <summary>The counter enabled most recently.</summary>
-    public static GameCoinInfo? Instance { get; private set; }
+    public static GameCoinInfo? Instance { get => World.CurrentSlot<GameCoinInfo>(); private set => World.Current.SetSlot(value); }
 
     public int CurShowCoinCount { get; private set; }
 

@@ -16,7 +16,7 @@ public sealed class GameDiamondInfo : Component, IUpdatable
     private int _displayed = int.MinValue;
 
     /// <summary>The counter enabled most recently.</summary>
-    public static GameDiamondInfo? Instance { get; private set; }
+    public static GameDiamondInfo? Instance { get => World.CurrentSlot<GameDiamondInfo>(); private set => World.Current.SetSlot(value); }
 
     public int CurShowDiamondCount { get; private set; }
 

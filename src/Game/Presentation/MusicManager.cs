@@ -29,7 +29,6 @@ public sealed class MusicManager
     public const float RunLevelSeconds = 0.6f;
     public const float ScreensLevelSeconds = 1.5f;
 
-    private static MusicManager? _music;
     private readonly World _world;
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private int _look = -1;
@@ -126,9 +125,9 @@ public sealed class MusicManager
     public static MusicManager Instance()
     {
         var world = World.Current;
-        if (_music != null && _music._world == world && !_music.MusicControll.IsDestroyed)
+        if (world.Slot<MusicManager>() is { MusicControll.IsDestroyed: false } existing)
         {
-            return _music;
+            return existing;
         }
         var control = new Node(ControlName);
         var music = control.AddComponent<AudioSource>(s => s.Bus = AudioBus.Music);
@@ -136,14 +135,14 @@ public sealed class MusicManager
         world.Scenes.Persistent.AddRoot(control);
         var manager = new MusicManager(world, control, music, shot);
         manager.LoadAllMusic();
-        _music = manager;
+        world.SetSlot(manager);
         manager.MusicState(PlayerPrefsManager.Instance().MusicSet == 1);
         return manager;
     }
 
     /// <summary>The manager of the current world if it has been made and still stands; null otherwise (never makes one).</summary>
     public static MusicManager? Existing =>
-        _music != null && World.HasCurrent && _music._world == World.Current && !_music.MusicControll.IsDestroyed ? _music : null;
+        World.CurrentSlot<MusicManager>() is { MusicControll.IsDestroyed: false } music ? music : null;
 
     /// <summary>
     /// Makes <paramref name="musicName"/> the looping background track at volume 1; the same track

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Bladerow.Game.Simulation;
@@ -32,15 +30,21 @@ public sealed record LevelRunResult(
     public int HeartsLost => Play.PlayMgr.HeartsPerRun - HeartsLeft;
 
     /// <summary>One JSON object on one line, the same text on every machine.</summary>
-    public string ToJson()
+    public string ToJson() => JsonLine.Of(this, static (w, r) =>
     {
-        var sb = new StringBuilder(200);
-        var c = CultureInfo.InvariantCulture;
-        sb.Append(c, $"{{\"level\":{Row},\"shown_level\":{ShownLevel},\"result\":\"{Result}\",\"weapon_level\":{WeaponLevel},\"level_ups\":{LevelUps},");
-        sb.Append(c, $"\"stars\":{Stars},\"hearts_left\":{HeartsLeft},\"end_power\":{EndPower},\"end_enemies_cut\":{EndEnemiesCut},");
-        sb.Append(c, $"\"game_seconds\":{GameSeconds.ToString("0.00", c)},\"frames\":{Frames},\"distance\":{Distance.ToString("0.0", c)}}}");
-        return sb.ToString();
-    }
+        w.WriteNumber("level", r.Row);
+        w.WriteNumber("shown_level", r.ShownLevel);
+        w.WriteString("result", r.Result);
+        w.WriteNumber("weapon_level", r.WeaponLevel);
+        w.WriteNumber("level_ups", r.LevelUps);
+        w.WriteNumber("stars", r.Stars);
+        w.WriteNumber("hearts_left", r.HeartsLeft);
+        w.WriteNumber("end_power", r.EndPower);
+        w.WriteNumber("end_enemies_cut", r.EndEnemiesCut);
+        w.WriteFixed("game_seconds", r.GameSeconds, "0.00");
+        w.WriteNumber("frames", r.Frames);
+        w.WriteFixed("distance", r.Distance, "0.0");
+    });
 
     /// <summary>Reads a line that <see cref="ToJson"/> wrote.</summary>
     public static LevelRunResult Parse(string json)

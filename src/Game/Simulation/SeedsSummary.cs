@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Bladerow.Game.Simulation;
 
@@ -33,16 +32,28 @@ public static class SeedsSummary
             seconds += s.GameSeconds;
             frames += s.Frames;
         }
-        var c = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder(240);
-        sb.Append(Prefix).Append(c, $"\"{request.FirstSeed}-{request.LastSeed}\",\"policy\":\"{policy}\",");
-        if (skill != null)
-        {
-            sb.Append(c, $"\"skill\":\"{skill}\",");
-        }
         double rate = levels == 0 ? 0 : (double)won / levels;
-        sb.Append(c, $"\"levels\":{levels},\"won\":{won},\"failed\":{failed},\"timeouts\":{timedOut},\"win_rate\":{rate.ToString("0.000", c)},");
-        sb.Append(c, $"\"stars\":{stars},\"end_enemies_cut\":{cut},\"game_seconds\":{seconds.ToString("0.00", c)},\"frames\":{frames}}}");
-        return sb.ToString();
+        var totals = new SimulationSummary(policy, skill, 0, levels, won, failed, timedOut, stars, cut, seconds, frames);
+        string seeds = request.FirstSeed.ToString(CultureInfo.InvariantCulture) + "-" + request.LastSeed.ToString(CultureInfo.InvariantCulture);
+        return JsonLine.Of((Seeds: seeds, Totals: totals, Rate: rate), static (w, x) =>
+        {
+            var t = x.Totals;
+            w.WriteBoolean("summary", true);
+            w.WriteString("seeds", x.Seeds);
+            w.WriteString("policy", t.Policy);
+            if (t.Skill != null)
+            {
+                w.WriteString("skill", t.Skill);
+            }
+            w.WriteNumber("levels", t.Levels);
+            w.WriteNumber("won", t.Won);
+            w.WriteNumber("failed", t.Failed);
+            w.WriteNumber("timeouts", t.TimedOut);
+            w.WriteFixed("win_rate", x.Rate, "0.000");
+            w.WriteNumber("stars", t.Stars);
+            w.WriteNumber("end_enemies_cut", t.EndEnemiesCut);
+            w.WriteFixed("game_seconds", t.GameSeconds, "0.00");
+            w.WriteNumber("frames", t.Frames);
+        });
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Bladerow.Game.Simulation;
@@ -39,19 +37,25 @@ public sealed record SimulationSummary(
         return new SimulationSummary(policy, skill, seed, runs.Count, won, failed, timedOut, stars, cut, seconds, frames);
     }
 
-    public string ToJson()
+    public string ToJson() => JsonLine.Of(this, static (w, s) =>
     {
-        var c = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder(220);
-        sb.Append(c, $"{{\"summary\":true,\"policy\":\"{Policy}\",");
-        if (Skill != null)
+        w.WriteBoolean("summary", true);
+        w.WriteString("policy", s.Policy);
+        if (s.Skill != null)
         {
-            sb.Append(c, $"\"skill\":\"{Skill}\",");
+            w.WriteString("skill", s.Skill);
         }
-        sb.Append(c, $"\"seed\":{Seed},\"levels\":{Levels},\"won\":{Won},\"failed\":{Failed},\"timeouts\":{TimedOut},\"win_rate\":{WinRate.ToString("0.000", c)},");
-        sb.Append(c, $"\"stars\":{Stars},\"end_enemies_cut\":{EndEnemiesCut},\"game_seconds\":{GameSeconds.ToString("0.00", c)},\"frames\":{Frames}}}");
-        return sb.ToString();
-    }
+        w.WriteNumber("seed", s.Seed);
+        w.WriteNumber("levels", s.Levels);
+        w.WriteNumber("won", s.Won);
+        w.WriteNumber("failed", s.Failed);
+        w.WriteNumber("timeouts", s.TimedOut);
+        w.WriteFixed("win_rate", s.WinRate, "0.000");
+        w.WriteNumber("stars", s.Stars);
+        w.WriteNumber("end_enemies_cut", s.EndEnemiesCut);
+        w.WriteFixed("game_seconds", s.GameSeconds, "0.00");
+        w.WriteNumber("frames", s.Frames);
+    });
 
     /// <summary>Reads a line that <see cref="ToJson"/> wrote (its game seconds as printed).</summary>
     public static SimulationSummary Parse(string line)

@@ -5,8 +5,8 @@ namespace Bladerow.Game.Simulation;
 /// <summary>
 /// Runs child processes, at most a given number at a time, and hands back what each printed, in the
 /// order they were asked for. A process that fails (exit code other than 0) fails the whole batch
-/// with the first lines of its error stream. The game keeps its state in static slots, one world per
-/// process, so parallel simulation runs one game per worker process.
+/// with the first lines of its error stream. Parallel simulation runs one game per worker process
+/// (each world's state lives in its own slots, so worlds could share a process as well).
 /// </summary>
 public static class WorkerProcesses
 {

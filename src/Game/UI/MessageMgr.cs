@@ -1,3 +1,5 @@
+using Bladerow.Engine.Core;
+
 namespace Bladerow.Game.UI;
 
 /// <summary>
@@ -5,14 +7,14 @@ namespace Bladerow.Game.UI;
 /// sent to that type at once, in order of registration, in the sending call. Nothing is queued; a
 /// type nobody listens to drops the message. A delivery uses the listeners as they stood when it
 /// began (adding or removing during it changes only later deliveries), and a listener that throws
-/// ends it, the error going to the sender. Process-wide, main thread only.
+/// ends it, the error going to the sender. One bus per world (the current one), on its thread only.
 /// </summary>
 public static class MessageMgr
 {
     public delegate void MessageDelegate(MessageKeyValue kv);
 
     // Each list is replaced, never changed in place, so a delivery can walk the one it started with.
-    private static readonly Dictionary<string, MessageDelegate[]> _dicMsgs = new(StringComparer.Ordinal);
+    private static Dictionary<string, MessageDelegate[]> _dicMsgs => World.Current.Slot(static _ => new Bus()).Listeners;
 
     /// <summary>Appends a listener; one added twice is called twice per message.</summary>
     public static void AddMsgListener(string msgType, MessageDelegate hander)
@@ -55,5 +57,11 @@ public static class MessageMgr
         {
             list[i](kv);
         }
+    }
+
+    /// <summary>One world's listeners by message type.</summary>
+    private sealed class Bus
+    {
+        public readonly Dictionary<string, MessageDelegate[]> Listeners = new(StringComparer.Ordinal);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladerow.Engine.Core;
 using Bladerow.Engine.Rendering;
 
 namespace Bladerow.Game.UI;
@@ -9,13 +10,11 @@ namespace Bladerow.Game.UI;
 /// </summary>
 public sealed class ToolManager
 {
-    private static ToolManager? _toolManager;
-
     private ToolManager()
     {
     }
 
-    public static ToolManager Instance => _toolManager ??= new ToolManager();
+    public static ToolManager Instance => World.Current.Slot(static _ => new ToolManager());
 
     /// <summary>The canvas point over a world point seen by the main camera; (0, 0) when it cannot be converted.</summary>
     public Vector2 WorldPosToRectPosition(Vector3 worldPos)

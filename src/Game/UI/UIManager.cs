@@ -10,7 +10,7 @@ namespace Bladerow.Game.UI;
 /// the component it sets the frame rate to 70, takes the canvas and its camera, and keeps
 /// <see cref="TopRoot"/> alive across scene changes; when it starts it shows the start screen if
 /// <see cref="ShowPreUI"/> asks. Every frame and physics step it drives the shown panels in order
-/// of creation. The registry belongs to the world whose manager last woke: a new world starts empty.
+/// of creation. The registry belongs to the current world: each world starts with no panel and the game's own panel classes.
 /// <para>
 /// After every operation <see cref="UITags"/>, <see cref="UIs"/> and <see cref="UIState"/> hold the same
 /// tags, and <see cref="UIStack"/> holds the shown ones, highest layer first and, within a layer, the
@@ -38,7 +38,7 @@ public sealed partial class UIManager : Component, IUpdatable, IFixedUpdatable
     /// <summary>The camera that shows the canvas; the canvas's own when not set.</summary>
     public CanvasCamera? ShowCamera;
 
-    private static readonly Dictionary<string, Func<UIBase>> _panelClasses = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, Func<UIBase>> _screenClasses = new Dictionary<string, Func<UIBase>>(StringComparer.Ordinal)
     {
         [UITagType.UIStart] = static () => new UIStart(),
         [UITagType.UIPlay] = static () => new UIPlay(),
@@ -48,19 +48,25 @@ public sealed partial class UIManager : Component, IUpdatable, IFixedUpdatable
         [UITagType.UIPause] = static () => new UIPause(),
     };
 
-    private static readonly List<string> _uiTags = new();
-    private static readonly Dictionary<string, UIBase> _uis = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, bool> _uiState = new(StringComparer.Ordinal);
-    private static readonly List<string> _uiStack = new();
-    private static World? _registryWorld;
+    private static Registry Panels => World.Current.Slot(static _ => new Registry());
+
+    private static Dictionary<string, Func<UIBase>> _panelClasses => Panels.PanelClasses;
+
+    private static List<string> _uiTags => Panels.UITags;
+
+    private static Dictionary<string, UIBase> _uis => Panels.UIs;
+
+    private static Dictionary<string, bool> _uiState => Panels.UIState;
+
+    private static List<string> _uiStack => Panels.UIStack;
 
     /// <summary>The canvas object, copied from <see cref="Target2DCanvas"/>.</summary>
-    public static Node? Canvas { get; private set; }
+    public static Node? Canvas { get => Panels.Canvas; private set => Panels.Canvas = value; }
 
-    public static CanvasCamera? UICamera { get; private set; }
+    public static CanvasCamera? UICamera { get => Panels.UICamera; private set => Panels.UICamera = value; }
 
     /// <summary>The canvas's rectangle (its width is the canvas width in canvas units).</summary>
-    public static RectTransform? CanvasRect { get; private set; }
+    public static RectTransform? CanvasRect { get => Panels.CanvasRect; private set => Panels.CanvasRect = value; }
 
     /// <summary>Tags of all created panels, in order of creation.</summary>
     public static IReadOnlyList<string> UITags => _uiTags;
@@ -78,8 +84,8 @@ public sealed partial class UIManager : Component, IUpdatable, IFixedUpdatable
     public static string TopUI => _uiStack.Count > 0 ? _uiStack[0] : NoPanel;
 
     /// <summary>
-    /// Adds a panel class to the table the manager creates panels from, under its class name (the
-    /// tag that shows it). The four screens are in the table from the start.
+    /// Adds a panel class to the current world's table the manager creates panels from, under its class
+    /// name (the tag that shows it). The game's own panels (the screens, settings, pause) are in every world's table from the start.
     /// </summary>
     public static void RegisterPanelClass(string className, Func<UIBase> create)
     {
@@ -118,11 +124,6 @@ public sealed partial class UIManager : Component, IUpdatable, IFixedUpdatable
     {
         World.TargetFrameRate = FrameRate;
         World.MultiTouchEnabled = MultiTouchEnabled;
-        if (_registryWorld != World)
-        {
-            ClearRegistry();
-            _registryWorld = World;
-        }
         Canvas = Target2DCanvas;
         CanvasRect = Target2DCanvas?.GetComponent<RectTransform>();
         UICamera = ShowCamera ?? Target2DCanvas?.GetComponent<EngineCanvas>()?.Camera;
@@ -140,11 +141,16 @@ public sealed partial class UIManager : Component, IUpdatable, IFixedUpdatable
         }
     }
 
-    private static void ClearRegistry()
+    /// <summary>One world's panel classes, panels, their states and stack, and its canvas.</summary>
+    private sealed class Registry
     {
-        _uiTags.Clear();
-        _uis.Clear();
-        _uiState.Clear();
-        _uiStack.Clear();
+        public readonly Dictionary<string, Func<UIBase>> PanelClasses = new(_screenClasses, StringComparer.Ordinal);
+        public readonly List<string> UITags = new();
+        public readonly Dictionary<string, UIBase> UIs = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, bool> UIState = new(StringComparer.Ordinal);
+        public readonly List<string> UIStack = new();
+        public Node? Canvas;
+        public CanvasCamera? UICamera;
+        public RectTransform? CanvasRect;
     }
 }

@@ -4,17 +4,20 @@ namespace Bladerow.Game.UI;
 
 /// <summary>
 /// A screen mask shared by counted requests: it shows from the first open request and hides when the
-/// last one is cancelled. One manager per scene holds the mask object; the operations are static.
+/// last one is cancelled. One manager per scene holds the mask object; the operations are static and
+/// work on the current world's mask.
 /// </summary>
 public sealed class UIMaskManager : Component
 {
     /// <summary>The mask object (a setting).</summary>
     public Node? MaskObj;
 
-    public static Node? StaticMaskObj { get; private set; }
+    public static Node? StaticMaskObj { get => Mask.Obj; private set => Mask.Obj = value; }
 
     /// <summary>Open requests; never below 0.</summary>
-    public static int MaskRequestTime { get; private set; }
+    public static int MaskRequestTime { get => Mask.Requests; private set => Mask.Requests = value; }
+
+    private static MaskState Mask => World.Current.Slot(static _ => new MaskState());
 
     public static void RequestMask()
     {
@@ -43,5 +46,12 @@ public sealed class UIMaskManager : Component
         MaskRequestTime = 0;
         StaticMaskObj = MaskObj;
         StaticMaskObj?.SetActive(false);
+    }
+
+    /// <summary>One world's mask and its open requests.</summary>
+    private sealed class MaskState
+    {
+        public Node? Obj;
+        public int Requests;
     }
 }

@@ -5,9 +5,7 @@ namespace Bladerow.Game.UI;
 /// <summary>Pre-placed panel objects: the direct children of its object, each taken once by its name.</summary>
 public sealed class UIPrefabMgr : Component
 {
-    private static UIPrefabMgr? _mgr;
-
-    public static UIPrefabMgr? Instacne => _mgr;
+    public static UIPrefabMgr? Instacne => World.CurrentSlot<UIPrefabMgr>();
 
     public Dictionary<string, Node> PreLoadUIs { get; } = new(StringComparer.Ordinal);
 
@@ -26,7 +24,7 @@ public sealed class UIPrefabMgr : Component
 
     protected override void Awake()
     {
-        _mgr = this;
+        World.SetSlot(this);
         for (int i = 0; i < Node.ChildCount; i++)
         {
             var child = Node.GetChild(i);

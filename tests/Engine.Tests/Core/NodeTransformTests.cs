@@ -90,4 +90,54 @@ public class NodeTransformTests
 
         Assert.Equal(["c", "b", "a"], p.Children.Select(n => n.Name));
     }
+
+    [Fact]
+    public void TransformVersion_ChangesForEveryMoveUpTheChain_InTreesBuiltOutsideAScene_AndInWorldsOnOtherThreads()
+    {
+        // Each world counts its own stamps: a chain's version must still change at every move, in a
+        // tree built before its world existed, in a tree added to an older world, and with worlds
+        // moving their nodes on several threads at once.
+        var failures = new string?[4];
+        var threads = new Thread[failures.Length];
+        for (int t = 0; t < threads.Length; t++)
+        {
+            int index = t;
+            threads[t] = new Thread(() => failures[index] = MoveAndWatch());
+            threads[t].Start();
+        }
+        foreach (var thread in threads)
+        {
+            thread.Join();
+        }
+
+        Assert.All(failures, f => Assert.Null(f));
+    }
+
+    private static string? MoveAndWatch()
+    {
+        var root = new Node("Root");
+        var mid = new Node("Mid");
+        var leaf = new Node("Leaf");
+        mid.SetParent(root, false);
+        leaf.SetParent(mid, false);
+        for (int i = 0; i < 100; i++)
+        {
+            new Node("Template").LocalPosition = new Vector3(i, 0, 0);
+        }
+        var world = new World();
+        world.Scenes.ActiveScene.AddRoot(root);
+        var movers = new[] { leaf, root, mid, leaf, leaf, root };
+        long seen = leaf.TransformVersion;
+        for (int i = 0; i < 20_000; i++)
+        {
+            movers[i % movers.Length].LocalPosition = new Vector3(i, 0, 0);
+            long now = leaf.TransformVersion;
+            if (now == seen)
+            {
+                return $"move {i} of '{movers[i % movers.Length].Name}' left the leaf's version at {now}";
+            }
+            seen = now;
+        }
+        return null;
+    }
 }

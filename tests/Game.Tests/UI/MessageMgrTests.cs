@@ -1,3 +1,4 @@
+using Bladerow.Engine.Core;
 using Bladerow.Game.UI;
 
 namespace Bladerow.Game.Tests.UI;
@@ -8,7 +9,8 @@ public class MessageMgrTests
 
     public MessageMgrTests()
     {
-        MessageMgr.RemoveAllMsgListener();
+        // The bus is the current world's: each test gets a world, and so an empty bus, of its own.
+        _ = new World();
     }
 
     [Fact]

@@ -16,18 +16,14 @@ internal sealed class PanelWorld
     public const string Mid = "PanelMid";
     public const string High = "PanelHigh";
 
-    static PanelWorld()
-    {
-        UIManager.RegisterPanelClass(A, () => new RecordingPanel(UILayer.Low));
-        UIManager.RegisterPanelClass(B, () => new RecordingPanel(UILayer.Low));
-        UIManager.RegisterPanelClass(Mid, () => new RecordingPanel(UILayer.Middle));
-        UIManager.RegisterPanelClass(High, () => new RecordingPanel(UILayer.High));
-    }
-
     public PanelWorld()
     {
         Log.Clear();
         World = new World();
+        UIManager.RegisterPanelClass(A, () => new RecordingPanel(UILayer.Low));
+        UIManager.RegisterPanelClass(B, () => new RecordingPanel(UILayer.Low));
+        UIManager.RegisterPanelClass(Mid, () => new RecordingPanel(UILayer.Middle));
+        UIManager.RegisterPanelClass(High, () => new RecordingPanel(UILayer.High));
         World.AddSystem(new UISystem(World));
         var root = new Node("UIRoot");
         Canvas = new Node("Canvas");

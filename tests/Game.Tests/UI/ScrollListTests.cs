@@ -15,14 +15,10 @@ public class ScrollListTests
     private readonly HeadlessHost _host;
     private readonly Node _canvas;
 
-    static ScrollListTests()
-    {
-        UIScrollItemClasses.Register(ItemClass, () => new TestItem());
-    }
-
     public ScrollListTests()
     {
         _world = new World();
+        UIScrollItemClasses.Register(ItemClass, () => new TestItem());
         _world.AddSystem(new UISystem(_world));
         _world.Resources.RegisterTemplate(ItemTemplate, () =>
         {

@@ -22,6 +22,7 @@ public sealed class EventFilterTests
     [InlineData(null, "FIR_LEVEL_*", "fir_level_win_total_5")]
     [InlineData(null, "*Level_Win*", "fir_level_win_total_5 am_level_win_total_5")]
     [InlineData(null, "ga_finish:winorfail_012", "ga_finish:winOrFail_012")]
+    [InlineData(null, "?m_level_win_total_?", "am_level_win_total_5")]
     [InlineData(null, "level_*", "")]
     [InlineData("fire", null, "")]
     [InlineData(null, "fb_mobile", "")]

@@ -6,8 +6,8 @@ namespace Bladerow.LevelDesigner.Check;
 /// <summary>
 /// Plays fingers in the real game, headless, in worker processes: the game's own simulate command
 /// (bladerow.dll, beside this tool) for whole sequences and the seeded human-like player, and this
-/// tool's worker mode for lists of single fingers (a finger with one edge moved, say). The game keeps
-/// its state in static slots, so every worker process runs one game at a time.
+/// tool's worker mode for lists of single fingers (a finger with one edge moved, say). Every worker
+/// process runs one game at a time.
 /// </summary>
 public static class GameRuns
 {
