@@ -18,6 +18,10 @@ public sealed class StandInServices : IDisposable
         Scheduler = new RealTimeScheduler(world);
         Events = events;
         Redactor = redactor;
+        if (!string.IsNullOrEmpty(options.EventLog.FailingService))
+        {
+            events = new FailingServiceSink(events, options.EventLog.FailingService);
+        }
         Mediation = new StandInAdMediation(world, Scheduler, options.Mediation);
         RemoteConfig = new StandInRemoteConfig(world, Scheduler, options.RemoteConfig);
         Firebase = new StandInFirebaseAnalytics(world, events, redactor);

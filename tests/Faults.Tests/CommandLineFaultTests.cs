@@ -14,6 +14,9 @@ public sealed class CommandLineFaultTests
     [InlineData("simulate --levels 1 --data-dir /proc/nope", "--data-dir is '/proc/nope': the folder cannot be made or written (")]
     [InlineData("simulate --data-dir ''", "--data-dir is '': it needs the name of a folder.")]
     [InlineData("--data-dir ''", "--data-dir is '': it needs the name of a folder.")]
+    [InlineData("simulate --seeds 1-18446744073709551615", "--seeds 1-18446744073709551615 with --levels 1-77 plays 1420399293675635474355 levels, more than 1000000: give --yes")]
+    [InlineData("simulate --seeds 1-12988 --levels 1-77", "--seeds 1-12988 with --levels 1-77 plays 1000076 levels, more than 1000000")]
+    [InlineData("simulate --seeds 0-18446744073709551615 --yes", "--seeds 0-18446744073709551615 holds 18446744073709551616 seeds; a batch plays at most 2147483647.")]
     public void ABadCommandLine_IsRefusedInOneLine_AndNothingIsWritten(string commandLine, string says)
     {
         using var folder = new TempFolder();
@@ -26,6 +29,15 @@ public sealed class CommandLineFaultTests
         Assert.StartsWith(says, Assert.Single(run.ErrorLines), StringComparison.Ordinal);
         Assert.Equal("", run.Stdout);
         Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void JobsAboveTheCores_AreCapped_WithALineSayingSo()
+    {
+        var run = Executable.Run("simulate", "--levels", "1-1", "--seeds", "1-2", "--jobs", "100000");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Single(run.ErrorLines, l => l == $"--jobs 100000 is more than this machine's {Environment.ProcessorCount} cores: capped at {Environment.ProcessorCount}.");
     }
 
     [Fact]

@@ -39,6 +39,28 @@ public sealed class ContentFaultTests
         Assert.Single(run.ErrorLines, l => l == "There is no audio clip named 'BGM' in 'Music': it does not play.");
     }
 
+    [Fact]
+    public void ValuesTheGameHandles_ArePlayed_NotRefused()
+    {
+        // Every form of no copies (a negative count), a start level held at 1 however large maxUp is,
+        // and a straight of 5000 units before the closing row, within the road's length.
+        using var game = new InstalledCopy();
+        var forms = game.Content("Data/ObsFroms.json");
+        File.WriteAllText(forms, File.ReadAllText(forms).Replace("\"repeat_num\": 1,", "\"repeat_num\": -1,", StringComparison.Ordinal));
+        var table = game.Content("Data/LevelInfo.json");
+        File.WriteAllText(table, File.ReadAllText(table).Replace("\"maxUp\": ", "\"maxUp\": 200", StringComparison.Ordinal));
+        var layout = game.Content("Data/Levels/Level_01.json");
+        var rows = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(layout))!.AsArray();
+        rows.Insert(rows.Count - 1, new System.Text.Json.Nodes.JsonObject { ["node_id"] = 999, ["com_obs_id"] = "", ["start_from"] = -1, ["distance"] = 5000, ["turn_enable"] = 0 });
+        File.WriteAllText(layout, rows.ToJsonString());
+
+        var run = game.Run("simulate", "--levels", "1", "--policy", "hold");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        Assert.Equal(2, run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.DoesNotContain(run.ErrorLines, l => l.Contains("outside its limits", StringComparison.Ordinal));
+    }
+
     /// <summary>Damages the copy's content as <paramref name="damage"/> says; returns the text its error must hold.</summary>
     private static string Damage(InstalledCopy game, string damage)
     {
@@ -60,7 +82,7 @@ public sealed class ContentFaultTests
                     lines[row] = lines[row].Replace("\"repeat_num\": 1,", "\"repeat_num\": 100000,", StringComparison.Ordinal);
                     File.WriteAllLines(path, lines);
                     var form = lines[row].Split('"')[3];
-                    return $"Resource 'Data/ObsFroms' line {row + 1}: repeat_num 100000 of form '{form}' is outside its limits (0 to 20).";
+                    return $"Resource 'Data/ObsFroms' line {row + 1}: repeat_num 100000 of form '{form}' is outside its limits (at most 20).";
                 }
             case "empty layout":
                 File.WriteAllText(game.Content("Data/Levels/Level_01.json"), "[]");

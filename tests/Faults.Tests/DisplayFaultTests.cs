@@ -41,4 +41,36 @@ public sealed class DisplayFaultTests
         Assert.False(Directory.Exists(data));
         Assert.False(File.Exists(shot));
     }
+
+    public static TheoryData<string, string> GlDisplays => new()
+    {
+        { "-extension GLX", "it has no GLX extension" },
+        { "-screen 0 540x960x8", "bladerow cannot draw on the X display" },
+        { "-screen 0 540x960x16", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GlDisplays))]
+    public void ADisplayWithoutUsableOpenGl_IsRefusedInOneLine_WithExit2_AndA16BitScreenStillPlays(string options, string says)
+    {
+        Assert.True(XvfbServer.ToolsInstalled(), "Needs Xvfb and xdotool (.ci/run installs them).");
+        using var server = XvfbServer.Start(options.Split(' '));
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var shot = folder.File("shot.png");
+
+        var run = Executable.Run(["--data-dir", data, "--screenshot", shot, "--frames", "2"], new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = null });
+
+        if (says.Length == 0)
+        {
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+            Assert.True(File.Exists(shot));
+            return;
+        }
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(says, Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+        Assert.Equal("", run.Stdout);
+        Assert.False(Directory.Exists(data));
+        Assert.False(File.Exists(shot));
+    }
 }

@@ -34,6 +34,40 @@ public sealed class LockTests
         Assert.Equal((1, 77), SavedGame.Read(folder.Path, s => (s.GetInt("TotalLoginTimes"), s.GetInt("FlurryEvent_FinishTotal"))));
     }
 
+    [WindowFact]
+    public void ASecondWindowRecordingToTheSameFile_IsRefusedInOneLine_AndTheFirstKeepsItsRuns()
+    {
+        using var folder = new TempFolder();
+        var record = folder.File("run.json");
+        using var first = Executable.Start(["--data-dir", folder.File("a"), "--record", record], new Dictionary<string, string?> { ["BLADEROW__Desktop__PauseInBackground"] = "false" });
+        Assert.True(first.WaitForLine(line => line.Contains("Engine[0]", StringComparison.Ordinal), TimeSpan.FromSeconds(40)), $"the game did not boot; {first.OutputSoFar}");
+
+        var second = Executable.Run("--data-dir", folder.File("b"), "--record", record, "--screenshot", folder.File("shot.png"), "--frames", "1");
+        first.Signal(RunningBladerow.SigTerm);
+
+        Assert.Equal(143, first.WaitForExit(TimeSpan.FromSeconds(40)).ExitCode);
+        Assert.Equal(5, second.ExitCode);
+        Assert.Equal($"--record is '{record}': another bladerow process is recording to that file; give this one another file.", Assert.Single(second.ErrorLines));
+        Assert.False(File.Exists(folder.File("shot.png")));
+        Assert.False(File.Exists(record + ".lock"));
+    }
+
+    [Fact]
+    public void ALockPathThatIsAFolder_FailsClosed_InOneLineNamingIt()
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.File("bladerow.lock"));
+
+        var runs = Enumerable.Range(0, 2).AsParallel().Select(_ => Executable.Run("simulate", "--levels", "1-1", "--policy", "release", "--data-dir", data.Path)).ToList();
+
+        Assert.All(runs, run =>
+        {
+            Assert.Equal(5, run.ExitCode);
+            Assert.Contains("bladerow.lock', is a folder", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+        });
+        Assert.False(File.Exists(data.File("store.db")));
+    }
+
     [Fact]
     public void ASimulationWithoutADataFolder_TakesNoLock_SoItRunsBesideAGameOnTheDefaultFolder()
     {

@@ -55,9 +55,10 @@ public sealed class SaveFileTests
     public void AStoredValueOutsideWhatTheGameCanUse_IsRepairedAtBoot_InOneLine(string key, string row, string said, int repaired)
     {
         using var folder = new TempFolder();
+        // The shown level is ahead of any repaired stored level, so it needs no mending of its own.
         SavedGame.Write(folder.Path, s =>
         {
-            s.SetInt("GameShowingLv", 12);
+            s.SetInt("GameShowingLv", 50);
             s.SetInt("TotalLoginTimes", 6);
         });
         SavedGame.WriteRow(folder.Path, key, row);
@@ -71,7 +72,7 @@ public sealed class SaveFileTests
         var (value, shown, starts) = SavedGame.Read(folder.Path, s => (s.GetInt(key), s.GetInt("GameShowingLv"), s.GetInt("TotalLoginTimes")));
         // A won level 1 may have moved the stored level on by one since.
         Assert.InRange(value, repaired, key == "CurrentLevel" && repaired == 1 ? 2 : repaired);
-        Assert.InRange(shown, 12, 13);
+        Assert.InRange(shown, 50, 51);
         Assert.Equal(7, starts);
         Assert.DoesNotContain(Simulate(folder).ErrorLines, l => l.StartsWith("Saved game:", StringComparison.Ordinal));
     }

@@ -13,17 +13,41 @@ public sealed class SettingsFaultTests
     [InlineData("BLADEROW__Services__RemoteConfig__FetchOutcome", "Sometimes", "The setting Services:RemoteConfig:FetchOutcome (from BLADEROW__Services__RemoteConfig__FetchOutcome) is 'Sometimes': it must be one of Success, Failure, Cancelled.")]
     [InlineData("BLADEROW__Logging__LogLevel__Default", "Loud", "The setting Logging:LogLevel:Default (from BLADEROW__Logging__LogLevel__Default) is 'Loud': it must be one of Trace, Debug, Information, Warning, Error, Critical, None.")]
     [InlineData("BLADEROW__Seed", "-4", "The setting Seed (from BLADEROW__Seed) is '-4': a seed is a whole number from 0 to 18446744073709551615.")]
+    [InlineData("BLADEROW__Desktop__EffectsVolume", "1e9", "The setting Desktop:EffectsVolume (from BLADEROW__Desktop__EffectsVolume) is '1e9': it must be a number from 0 to 1.")]
+    [InlineData("BLADEROW__Desktop__EffectsVolume", "-1", "The setting Desktop:EffectsVolume (from BLADEROW__Desktop__EffectsVolume) is '-1': it must be a number from 0 to 1.")]
+    [InlineData("BLADEROW__Desktop__EffectsVolume", "NaN", "The setting Desktop:EffectsVolume (from BLADEROW__Desktop__EffectsVolume) is 'NaN': it must be a number from 0 to 1.")]
+    [InlineData("BLADEROW__Services__Mediation__LoadDelaySeconds", "Infinity", "The setting Services:Mediation:LoadDelaySeconds (from BLADEROW__Services__Mediation__LoadDelaySeconds) is 'Infinity': it must be a finite number.")]
     public void AValueOfTheWrongKind_IsRefusedInOneLine_NamingTheSettingAndTheValue(string variable, string value, string line)
     {
         using var folder = new TempFolder();
         var data = folder.File("data");
         var environment = new Dictionary<string, string?>(_noDisplay) { [variable] = value };
 
+        // The window checks them before it looks for a display; the headless commands check the same ones.
         var run = Executable.Run(["--data-dir", data, "--screenshot", folder.File("shot.png"), "--frames", "1"], environment);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Equal(line, Assert.Single(run.ErrorLines));
+        if (variable != "BLADEROW__Seed")
+        {
+            var simulate = Executable.Run(["simulate", "--levels", "1-1", "--data-dir", data], environment);
+            Assert.Equal(1, simulate.ExitCode);
+            Assert.Equal(line, Assert.Single(simulate.ErrorLines));
+        }
         Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void ANullSettingInTheFile_IsRefusedInOneLine()
+    {
+        using var copy = new InstalledCopy();
+        copy.Write("appsettings.json", "{ \"Desktop\": { \"EffectsVolume\": null } }");
+
+        var run = Executable.Run(["simulate", "--levels", "1-1"], _noDisplay, executable: copy.Program);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith("The setting Desktop:EffectsVolume (in ", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+        Assert.EndsWith(" is 'null': it must be a number from 0 to 1.", run.ErrorLines[0], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -33,7 +33,9 @@ public static class BladerowCli
 
     public static int Run(string[] args)
     {
-        using var stop = StopSignals.Listen();
+        bool worker = WorkerBond.IsWorker;
+        WorkerBond.BindToParent();
+        using var stop = StopSignals.Listen(worker);
         var parse = Build(stop).Parse(args);
         if (parse.Errors.Count > 0)
         {

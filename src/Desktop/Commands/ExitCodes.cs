@@ -29,6 +29,9 @@ public static class ExitCodes
     /// <summary>A replay file was refused: not JSON, not a replay, edited or cut short, or of a format version this game does not read.</summary>
     public const int ReplayRefused = 8;
 
+    /// <summary>The run ended, but the saved game could not take its results (a full disk): they are lost.</summary>
+    public const int NotSaved = 9;
+
     /// <summary>Stopped by SIGINT (Ctrl-C), after saving: 128 + the signal's number, as shells report it.</summary>
     public const int Interrupted = 130;
 

@@ -61,10 +61,10 @@ public static class IconCommand
             Console.Error.WriteLine($"--sword must be a sword level from 1 to {RoadObjectTemplates.SwordCount}.");
             return ExitCodes.Usage;
         }
-        if (!DisplayCheck.HasDisplay(out var message))
+        if (!DisplayCheck.HasDisplay(out var message, out int displayExit))
         {
             Console.Error.WriteLine(message);
-            return ExitCodes.NoDisplay;
+            return displayExit;
         }
 
         var settings = new DesktopSettings { Sound = false, NativeLog = "None" };

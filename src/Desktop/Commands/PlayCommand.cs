@@ -200,14 +200,14 @@ public static class PlayCommand
 
         var dataFolder = DataFolder.Resolve(dataDir);
         // The windowing layer crashes the process when it finds no usable display, so this comes before any native call.
-        if (!DisplayCheck.HasDisplay(out var message))
+        if (!DisplayCheck.HasDisplay(out var message, out int displayExit))
         {
             Console.Error.WriteLine(message);
             if (!settings.Demo && level == null)
             {
                 KeepInFolderLog(dataFolder, message);
             }
-            return ExitCodes.NoDisplay;
+            return displayExit;
         }
         if (mode.ScreenshotPath != null)
         {
@@ -221,6 +221,14 @@ public static class PlayCommand
         bool inMemory = level != null;
         using var folderLock = settings.Demo || inMemory ? null : DataFolderLock.TryAcquire(dataFolder, out busy);
         if (busy != null)
+        {
+            Console.Error.WriteLine(busy);
+            return ExitCodes.AlreadyRunning;
+        }
+
+        // One process per replay file, as per data folder: a second session would write over the first one's runs.
+        using var recordLock = record == null ? null : RecordLock.TryAcquire(record, out busy);
+        if (record != null && recordLock == null)
         {
             Console.Error.WriteLine(busy);
             return ExitCodes.AlreadyRunning;
@@ -283,30 +291,41 @@ public static class PlayCommand
         {
             // A person's window opens where it last closed; the demo, which holds no lock on the
             // folder, and the scripted runs leave the remembered placement alone.
-            using var window = new GameWindow(settings, size, logging)
+            SqliteKeyValueStore? store = null;
+            int code;
+            using (var window = new GameWindow(settings, size, logging)
             {
                 Stop = stop,
                 PlacementFolder = mode.Scripted || settings.Demo || inMemory ? null : dataFolder,
                 KeepSize = AppConfiguration.GivenForThisRun(configuration, "Desktop:Window"),
-            };
-            window.Overlays.Add(new DemoOverlay());
-            window.Overlays.Add(new InterfaceOverlay());
-            // The settings panel's changes are kept for a person's game in a folder this process holds.
-            var keepIn = !mode.Scripted && !settings.Demo && !inMemory && folderLock?.IsHeld == true ? dataFolder : null;
-            PlayerSettingsRows? rows = null;
-            int code = window.Run(mode, world =>
+            })
             {
-                WorldBoot.Build(world, boot);
-                if (!settings.Demo)
+                window.Overlays.Add(new DemoOverlay());
+                window.Overlays.Add(new InterfaceOverlay());
+                // The settings panel's changes are kept for a person's game in a folder this process holds.
+                var keepIn = !mode.Scripted && !settings.Demo && !inMemory && folderLock?.IsHeld == true ? dataFolder : null;
+                PlayerSettingsRows? rows = null;
+                code = window.Run(mode, world =>
                 {
-                    rows = PlayerSettingsRows.Offer(world, window, settings, keepIn, log);
-                }
-                if (replays.Writes)
-                {
-                    replays.Attach(world);
-                }
-            });
-            rows?.Keep();
+                    WorldBoot.Build(world, boot);
+                    store = world.Store as SqliteKeyValueStore;
+                    if (!settings.Demo)
+                    {
+                        rows = PlayerSettingsRows.Offer(world, window, settings, keepIn, log);
+                    }
+                    if (replays.Writes)
+                    {
+                        replays.Attach(world);
+                    }
+                });
+                rows?.Keep();
+            }
+            // Closing the window closed the store: what the disk still refused then is lost.
+            if (store is { UnsavedAtClose: > 0 } lost)
+            {
+                Console.Error.WriteLine(SimulateCommand.NotSavedLine(lost));
+                return ExitCodes.NotSaved;
+            }
             return code;
         }
         catch (WindowStartException e)

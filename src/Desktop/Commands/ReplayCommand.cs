@@ -4,8 +4,11 @@ using Bladerow.Desktop.Boot;
 using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Hosting;
 using Bladerow.Desktop.Logging;
+using Bladerow.Engine.Assets;
 using Bladerow.Engine.Diagnostics;
 using Bladerow.Game;
+using Bladerow.Game.GameStruct;
+using Bladerow.Game.Play;
 using Bladerow.Game.Simulation;
 using Microsoft.Extensions.Logging;
 
@@ -38,7 +41,7 @@ public static class ReplayCommand
         command.Arguments.Add(_file);
         command.Options.Add(_check);
         command.SetAction(parse => parse.GetValue(_check)
-            ? Check(parse.GetValue(_file)!, Console.Out, Console.Error, stop)
+            ? AppConfiguration.CheckForHeadlessThen(() => Check(parse.GetValue(_file)!, Console.Out, Console.Error, stop))
             : Play(parse.GetValue(_file)!, stop));
         return command;
     }
@@ -47,10 +50,15 @@ public static class ReplayCommand
     public static int TryLoad(string path, TextWriter errors, out FingerScript script)
     {
         script = null!;
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = BoundedFile.ReadAllBytes(path, FingerScript.MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            errors.WriteLine($"The replay {SettingsCheck.OneLine(e.Message)} It cannot be replayed.");
+            return ExitCodes.ReplayRefused;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -59,14 +67,69 @@ public static class ReplayCommand
         }
         try
         {
-            script = FingerScript.Parse(text, path);
+            script = FingerScript.Parse(bytes, path);
         }
         catch (FormatException e)
         {
             errors.WriteLine(SettingsCheck.OneLine(e.Message));
             return ExitCodes.ReplayRefused;
         }
+        if (OutOfRange(script, path) is { } problem)
+        {
+            errors.WriteLine(problem);
+            return ExitCodes.ReplayRefused;
+        }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// A level or a starting record the game could not set up, checked as the boot checks the save:
+    /// a file signed again after an edit passes its checksum, not this. Null when every level fits.
+    /// </summary>
+    private static string? OutOfRange(FingerScript script, string path)
+    {
+        var content = new ResourceLibrary { ContentRoot = ResourceLibrary.FindContentRoot() };
+        var rows = new HashSet<int>();
+        foreach (var unit in content.LoadJson<LevelInfos>(LevelsInfoMgr.Path)?.Infos ?? [])
+        {
+            if (unit != null)
+            {
+                rows.Add(unit.lv_id);
+            }
+        }
+        if (rows.Count == 0)
+        {
+            return null;
+        }
+        string Range() => string.Create(CultureInfo.InvariantCulture, $"the rows go from {rows.Min()} to {rows.Max()}");
+        string? Start(FingerStart start, string what)
+        {
+            if (!rows.Contains(start.CurrentLevel))
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"{what} a stored level of {start.CurrentLevel}, a row this game does not have ({Range()})");
+            }
+            if (start.ShownLevel < 1)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"{what} a shown level of {start.ShownLevel}, below 1");
+            }
+            if (start.WeaponHighest is < 1 or > PlayMgr.MaxWeaponLv)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"{what} a best sword of {start.WeaponHighest}, outside 1 to {PlayMgr.MaxWeaponLv}");
+            }
+            return null;
+        }
+        for (int i = 0; i < script.Levels.Count; i++)
+        {
+            var level = script.Levels[i];
+            var why = !rows.Contains(level.Level)
+                ? string.Create(CultureInfo.InvariantCulture, $"plays level row {level.Level}, which this game does not have ({Range()})")
+                : Start(level.Start, "starts on") ?? (level.Replay?.RetryOf is { } retry ? Start(retry, "retries a set-up of") : null);
+            if (why != null)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"The replay '{path}' cannot be replayed: its level {i + 1} {why}.");
+            }
+        }
+        return null;
     }
 
     /// <summary>Replays <paramref name="path"/> headless, writing the lines to <paramref name="output"/> and the verdict to <paramref name="errors"/>.</summary>
@@ -123,10 +186,10 @@ public static class ReplayCommand
             throw AppConfiguration.Refuse(configuration, "Desktop:Window", settings.Window, problem);
         }
         SettingsCheck.CheckLogLevels(configuration);
-        if (!DisplayCheck.HasDisplay(out var message))
+        if (!DisplayCheck.HasDisplay(out var message, out int displayExit))
         {
             Console.Error.WriteLine(message);
-            return ExitCodes.NoDisplay;
+            return displayExit;
         }
         using var logging = LoggingSetup.Create(configuration);
         var log = logging.CreateLogger("Bladerow");

@@ -80,6 +80,14 @@ public static class SimulateCommand
         HelpName = "FILE",
     };
 
+    private static readonly Option<bool> _yes = new("--yes")
+    {
+        Description = $"Play a batch of more than {MaxLevelsUnasked} levels all the same.",
+    };
+
+    /// <summary>The most levels a batch plays without --yes: about three hours of a machine's cores.</summary>
+    public const long MaxLevelsUnasked = 1_000_000;
+
     /// <summary>The options as given; null where one was left out.</summary>
     public sealed record Arguments(
         string Levels = "1-77",
@@ -92,16 +100,17 @@ public static class SimulateCommand
         string? Content = null,
         string? DataDir = null,
         string? Record = null,
-        string? Mixdown = null);
+        string? Mixdown = null,
+        bool Yes = false);
 
     public static Command Build(StopSignals? stop = null)
     {
         var command = new Command("simulate", "Play levels headless with a scripted finger and print the results as JSON lines.");
-        foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir, _record, _mixdown })
+        foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir, _record, _mixdown, _yes })
         {
             command.Options.Add(option);
         }
-        command.SetAction(parse => Run(
+        command.SetAction(parse => AppConfiguration.CheckForHeadlessThen(() => Run(
             new Arguments(
                 parse.GetValue(_levels)!,
                 parse.GetValue(_policy)!,
@@ -113,10 +122,11 @@ public static class SimulateCommand
                 parse.GetValue(_content),
                 parse.GetValue(_dataDir),
                 parse.GetValue(_record),
-                parse.GetValue(_mixdown)),
+                parse.GetValue(_mixdown),
+                parse.GetValue(_yes)),
             Console.Out,
             Console.Error,
-            stop: stop));
+            stop: stop)));
         return command;
     }
 
@@ -135,6 +145,11 @@ public static class SimulateCommand
         {
             errors.WriteLine(problem);
             return ExitCodes.Usage;
+        }
+        if (jobs > Environment.ProcessorCount && request.SeedCount > 1)
+        {
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"--jobs {jobs} is more than this machine's {Environment.ProcessorCount} cores: capped at {Environment.ProcessorCount}."));
+            jobs = Environment.ProcessorCount;
         }
 
         var sink = new ErrorWriterSink(errors);
@@ -182,7 +197,7 @@ public static class SimulateCommand
             if (jobs > 1 && request.SeedCount > 1)
             {
                 var command = worker ?? WorkerProcesses.Command.ThisProgram();
-                done = SimulationBatch.RunInWorkers(request, jobs, part => command.Start(["simulate", .. WorkerArguments(part)]), output);
+                done = SimulationBatch.RunInWorkers(request, jobs, part => command.Start(["simulate", .. WorkerArguments(part)]), output, stop?.Token ?? default, p => WorkerBond.Halt(p, stop));
             }
             else
             {
@@ -206,27 +221,38 @@ public static class SimulateCommand
                     }
                 });
             }
+            int code = ExitCodes.Ok;
             if (done.Stopped && stop != null)
             {
                 errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulate stopped by {stop.SignalName} after {done.Levels} of {(long)(request.LastLevel - request.FirstLevel + 1) * request.SeedCount} levels; the saved game keeps what they made."));
-                return stop.ExitCode;
+                code = stop.ExitCode;
             }
-            if (mixdown != null)
+            else
             {
-                mixdown.Finish();
-                foreach (var line in mixdown.Report())
+                if (mixdown != null)
                 {
-                    errors.WriteLine(line);
+                    mixdown.Finish();
+                    foreach (var line in mixdown.Report())
+                    {
+                        errors.WriteLine(line);
+                    }
+                }
+                double wall = clock.Elapsed.TotalSeconds;
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {done.Levels} levels ({done.GameSeconds:0} s of play) in {wall:0.000} s, {done.GameSeconds / Math.Max(wall, 1e-9):0}x real time"));
+                if (done.Contained > 0)
+                {
+                    errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{done.Contained} exceptions of the game's callbacks were contained during the run (logged above); the results may not be what the game would give."));
+                    code = ExitCodes.ContainedErrors;
                 }
             }
-            double wall = clock.Elapsed.TotalSeconds;
-            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {done.Levels} levels ({done.GameSeconds:0} s of play) in {wall:0.000} s, {done.GameSeconds / Math.Max(wall, 1e-9):0}x real time"));
-            if (done.Contained > 0)
+            // The results are kept only once the store has closed: a disk that still refuses them then costs them.
+            store?.Dispose();
+            if (store is { UnsavedAtClose: > 0 } lost)
             {
-                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{done.Contained} exceptions of the game's callbacks were contained during the run (logged above); the results may not be what the game would give."));
-                return ExitCodes.ContainedErrors;
+                errors.WriteLine(NotSavedLine(lost));
+                return ExitCodes.NotSaved;
             }
-            return ExitCodes.Ok;
+            return code;
         }
         finally
         {
@@ -235,6 +261,11 @@ public static class SimulateCommand
             folderLock?.Dispose();
         }
     }
+
+    /// <summary>The last line of a run whose results the saved game could not take.</summary>
+    public static string NotSavedLine(SqliteKeyValueStore store) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"results not saved: the saved game {store.FilePath} could not take {store.UnsavedAtClose} values of this run (the disk is full or failing); make room and play again.");
 
     /// <summary>The options that make a worker play <paramref name="part"/> by itself.</summary>
     public static IReadOnlyList<string> WorkerArguments(SimulationRequest part)
@@ -303,6 +334,20 @@ public static class SimulateCommand
         if (jobs < 1)
         {
             return $"--jobs is '{jobs}': it must be a whole number of at least 1.";
+        }
+        // Counted without overflow: the whole range of seeds holds 2^64 of them.
+        var seedCount = (UInt128)(lastSeed - firstSeed) + 1;
+        if (TryParseRange(args.Levels, out int rowsFirst, out int rowsLast))
+        {
+            var levelCount = seedCount * (UInt128)(rowsLast - rowsFirst + 1);
+            if (levelCount > MaxLevelsUnasked && !args.Yes)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"--seeds {firstSeed}-{lastSeed} with --levels {args.Levels} plays {levelCount} levels, more than {MaxLevelsUnasked}: give --yes to play them all, or fewer seeds.");
+            }
+        }
+        if (seedCount > int.MaxValue)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"--seeds {firstSeed}-{lastSeed} holds {seedCount} seeds; a batch plays at most {int.MaxValue}.");
         }
         float frameSeconds = SimulationRunner.FrameSeconds;
         if (args.Fps != null)

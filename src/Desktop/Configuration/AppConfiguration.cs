@@ -22,18 +22,23 @@ public static class AppConfiguration
     public static IConfigurationRoot Build(IReadOnlyDictionary<string, string?> commandLine, string? baseDirectory = null, PlayerSettingsLayer? player = null)
     {
         var dir = baseDirectory ?? SettingsDirectory();
-        var builder = new ConfigurationBuilder()
-            .SetBasePath(dir)
-            .AddJsonFile(FileName, optional: true, reloadOnChange: false);
-        if (player != null)
-        {
-            builder.Add(player);
-        }
-        builder
-            .AddEnvironmentVariables(EnvironmentPrefix)
-            .AddInMemoryCollection(commandLine);
+        var file = Path.Combine(dir, FileName);
+        var builder = new ConfigurationBuilder().SetBasePath(dir);
         try
         {
+            // Tried within its cap first, so a settings file that is a device, a pipe or huge costs one line.
+            if (File.Exists(file))
+            {
+                Engine.Assets.BoundedFile.ReadAllBytes(file, Engine.Assets.BoundedFile.SettingsBytes);
+            }
+            builder.AddJsonFile(FileName, optional: true, reloadOnChange: false);
+            if (player != null)
+            {
+                builder.Add(player);
+            }
+            builder
+                .AddEnvironmentVariables(EnvironmentPrefix)
+                .AddInMemoryCollection(commandLine);
             return builder.Build();
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
@@ -43,8 +48,27 @@ public static class AppConfiguration
             {
                 reason = reason.InnerException;
             }
-            throw new SettingsException($"The settings file {Path.Combine(dir, FileName)} cannot be read: {SettingsCheck.OneLine(reason.Message)}", e);
+            throw new SettingsException($"The settings file {file} cannot be read: {SettingsCheck.OneLine(reason.Message)}", e);
         }
+    }
+
+    /// <summary>
+    /// For the headless commands: reads and checks the same settings the window checks (they play
+    /// the same game), so a bad one is refused in one line there too rather than passing unseen.
+    /// </summary>
+    public static void CheckForHeadless()
+    {
+        var configuration = Build(new Dictionary<string, string?>());
+        Desktop(configuration);
+        Services(configuration);
+        SettingsCheck.CheckLogLevels(configuration);
+    }
+
+    /// <summary>Runs <paramref name="command"/> once <see cref="CheckForHeadless"/> has passed.</summary>
+    public static int CheckForHeadlessThen(Func<int> command)
+    {
+        CheckForHeadless();
+        return command();
     }
 
     public static DesktopSettings Desktop(IConfiguration configuration) =>

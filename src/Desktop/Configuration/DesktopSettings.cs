@@ -20,9 +20,11 @@ public sealed class DesktopSettings
     public bool Sound { get; set; } = true;
 
     /// <summary>Volume of the sound effects, 0 to 1 (a gain of the effects bus).</summary>
+    [System.ComponentModel.DataAnnotations.Range(0.0, 1.0)]
     public float EffectsVolume { get; set; } = 1f;
 
     /// <summary>Volume of the music, 0 to 1 (a gain of the music bus, which plays 8 dB under the effects); the start screen's music switch still silences it.</summary>
+    [System.ComponentModel.DataAnnotations.Range(0.0, 1.0)]
     public float MusicVolume { get; set; } = 1f;
 
     /// <summary>Detail of the native library's own log: "None", "Error", "Warning", "Info" or "Debug".</summary>

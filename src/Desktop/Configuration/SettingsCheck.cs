@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Microsoft.Extensions.Configuration;
 
@@ -84,15 +85,28 @@ public static class SettingsCheck
             var child = section.GetSection(property.Name);
             if (IsPlain(kind))
             {
+                var range = property.GetCustomAttribute<System.ComponentModel.DataAnnotations.RangeAttribute>();
+                var requirement = range == null ? Requirement(kind) : string.Create(CultureInfo.InvariantCulture, $"it must be a number from {range.Minimum} to {range.Maximum}");
+                if (property.CanWrite && IsNull(configuration, child) && Nullable.GetUnderlyingType(kind) == null)
+                {
+                    // A JSON null (or an empty variable) would leave the default in place without a word.
+                    throw AppConfiguration.Refuse(configuration, child.Path, "null", requirement);
+                }
                 if (property.CanWrite && !string.IsNullOrEmpty(child.Value))
                 {
+                    object? value;
                     try
                     {
-                        section.GetValue(kind, property.Name);
+                        value = section.GetValue(kind, property.Name);
                     }
                     catch (InvalidOperationException e)
                     {
-                        throw AppConfiguration.Refuse(configuration, child.Path, child.Value, Requirement(kind), inner: e);
+                        throw AppConfiguration.Refuse(configuration, child.Path, child.Value, requirement, inner: e);
+                    }
+                    bool finite = value is not (float.NaN or float.PositiveInfinity or float.NegativeInfinity or double.NaN or double.PositiveInfinity or double.NegativeInfinity);
+                    if (!finite || (range != null && !range.IsValid(value)))
+                    {
+                        throw AppConfiguration.Refuse(configuration, child.Path, child.Value, range == null ? "it must be a finite number" : requirement);
                     }
                 }
             }
@@ -101,6 +115,27 @@ public static class SettingsCheck
                 Check(configuration, child, kind);
             }
         }
+    }
+
+    /// <summary>Whether a layer gives <paramref name="setting"/> as null or empty, rather than leaving it out.</summary>
+    private static bool IsNull(IConfiguration configuration, IConfigurationSection setting)
+    {
+        if (setting.Value != null)
+        {
+            return setting.Value.Length == 0;
+        }
+        if (configuration is not IConfigurationRoot root)
+        {
+            return false;
+        }
+        foreach (var provider in root.Providers)
+        {
+            if (provider.TryGet(setting.Path, out var value) && string.IsNullOrEmpty(value))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool IsPlain(Type type)

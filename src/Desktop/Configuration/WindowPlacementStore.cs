@@ -28,9 +28,9 @@ public static class WindowPlacementStore
             {
                 return null;
             }
-            text = File.ReadAllText(path);
+            text = Engine.Assets.BoundedFile.ReadAllText(path, Engine.Assets.BoundedFile.SettingsBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             log.LogWarning("The window's place in {Path} cannot be read ({Reason}); the window opens at its usual place.", path, SettingsCheck.OneLine(e.Message));
             return null;

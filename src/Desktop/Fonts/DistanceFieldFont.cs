@@ -48,9 +48,9 @@ public sealed unsafe class DistanceFieldFont : IDisposable
         byte[] file;
         try
         {
-            file = File.ReadAllBytes(path);
+            file = Engine.Assets.BoundedFile.ReadAllBytes(path, Engine.Assets.BoundedFile.FontBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             log.LogWarning("The font '{Path}' could not be read for its outlines ({Error}); texts are outlined pass by pass.", path, e.Message);
             return null;

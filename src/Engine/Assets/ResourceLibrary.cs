@@ -101,7 +101,18 @@ public sealed class ResourceLibrary
             return text;
         }
         var file = FindFile(key, _textExtensions);
-        return file == null ? null : File.ReadAllText(file);
+        if (file == null)
+        {
+            return null;
+        }
+        try
+        {
+            return BoundedFile.ReadAllText(file, BoundedFile.ContentBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ContentException(key, $"The content file {e.Message}", inner: e);
+        }
     }
 
     /// <summary>

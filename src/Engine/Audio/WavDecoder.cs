@@ -9,7 +9,7 @@ public static class WavDecoder
 {
     public static float[] Read(string path, out int sampleRate)
     {
-        byte[] bytes = File.ReadAllBytes(path);
+        byte[] bytes = Assets.BoundedFile.ReadAllBytes(path, Assets.BoundedFile.SoundBytes);
         try
         {
             return Decode(bytes, out sampleRate);

@@ -45,6 +45,7 @@ public sealed partial class World
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        Sends = new OutsideSends(this);
         _current = this;
     }
 
@@ -83,6 +84,9 @@ public sealed partial class World
 
     /// <summary>Clients of the outside services (ads, analytics, remote config, consent, Java).</summary>
     public ServiceClients Services { get; } = new();
+
+    /// <summary>Sends to the outside services, held back while a result commits.</summary>
+    public OutsideSends Sends { get; }
 
     /// <summary>Frames per second the host should aim for; -1 leaves it to the host.</summary>
     public int TargetFrameRate { get; set; } = -1;

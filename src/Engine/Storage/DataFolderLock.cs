@@ -26,13 +26,20 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>
     /// Takes the lock on <paramref name="folder"/> (made when missing). Null, with the one line to
-    /// tell the player in <paramref name="busy"/>, when another process holds it.
+    /// tell the player in <paramref name="busy"/>, when another process holds it or the lock's path
+    /// is a folder (which no process could hold).
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder, out string? busy)
     {
         ArgumentNullException.ThrowIfNull(folder);
         busy = null;
         var path = Path.Combine(folder, FileName);
+        if (Directory.Exists(path))
+        {
+            // Nothing could hold such a lock, so every process would pass: fail closed instead.
+            busy = $"The lock of the data folder, '{path}', is a folder, so no game can hold it and two could play on one save; remove it (it holds nothing of the game) and start again.";
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(folder);
@@ -76,7 +83,7 @@ public sealed class DataFolderLock : IDisposable
     /// ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION; on Unix the runtime's flock fails with
     /// EWOULDBLOCK (11 on Linux, 35 on the BSDs and macOS).
     /// </summary>
-    private static bool IsHeldElsewhere(IOException e)
+    public static bool IsHeldElsewhere(IOException e)
     {
         if (e is FileNotFoundException or DirectoryNotFoundException or PathTooLongException)
         {

@@ -11,6 +11,24 @@ public sealed partial class SqliteKeyValueStore
     private const int ApplicationId = 0x426C4472;
     private const int FormatVersion = 1;
 
+    /// <summary>Commits after which the store folds its log into the file and starts a new one.</summary>
+    public const int LogCommitsPerFold = 8;
+
+    /// <summary>Pages of write-ahead log after which SQLite folds it on its own (a large batch).</summary>
+    public const int LogCheckpointPages = 64;
+
+    /// <summary>The store's own table, apart from the game's keys: the save's identity.</summary>
+    private const string InfoTable = "store_info";
+
+    /// <summary>A random identity written at a save's first open: a log left beside a file is checked against it.</summary>
+    private const string StoreIdName = "StoreId";
+
+    /// <summary>Counts the logs the store started; writing it starts each log with the identity's page.</summary>
+    private const string LogStartsName = "LogStarts";
+
+    /// <summary>Bytes the write-ahead log is cut back to when it starts over after a fold.</summary>
+    public const long LogSizeLimit = 128 * 1024;
+
     private static readonly string[] _columns = ["key", "kind", "value"];
     private static readonly string[] _companionSuffixes = ["-wal", "-shm", "-journal"];
 
@@ -143,9 +161,15 @@ public sealed partial class SqliteKeyValueStore
         Execute(connection, "PRAGMA journal_mode = WAL");
         // FULL syncs the log on every commit: a returned write survives a power cut, not only a kill.
         Execute(connection, "PRAGMA synchronous = FULL");
+        // The log stays small: folded into the file every LogCheckpointPages pages, and cut back to
+        // LogSizeLimit bytes when it starts over. SQLite's own default (4 MB before the first fold)
+        // fills a small disk with the log alone, and nothing would shrink it again.
+        Execute(connection, string.Create(CultureInfo.InvariantCulture, $"PRAGMA wal_autocheckpoint = {LogCheckpointPages}"));
+        Execute(connection, string.Create(CultureInfo.InvariantCulture, $"PRAGMA journal_size_limit = {LogSizeLimit}"));
         var ready = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture) == ApplicationId
             && Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture) == FormatVersion
-            && Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), CultureInfo.InvariantCulture) == 1;
+            && Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), CultureInfo.InvariantCulture) == 1
+            && ReadStoreId(connection) != null;
         if (ready)
         {
             return;
@@ -155,7 +179,25 @@ public sealed partial class SqliteKeyValueStore
         Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID", transaction);
         Execute(connection, $"PRAGMA application_id = {ApplicationId}", transaction);
         Execute(connection, $"PRAGMA user_version = {FormatVersion}", transaction);
+        Execute(connection, $"CREATE TABLE IF NOT EXISTS {InfoTable} (name TEXT NOT NULL PRIMARY KEY, value NOT NULL) WITHOUT ROWID", transaction);
+        using (var id = connection.CreateCommand())
+        {
+            id.Transaction = transaction;
+            id.CommandText = $"INSERT OR IGNORE INTO {InfoTable} (name, value) VALUES ('{StoreIdName}', $id), ('{LogStartsName}', 0)";
+            id.Parameters.AddWithValue("$id", Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)));
+            id.ExecuteNonQuery();
+        }
         transaction.Commit();
+    }
+
+    /// <summary>The save's identity, or null for a file written before saves had one.</summary>
+    private static string? ReadStoreId(SqliteConnection connection)
+    {
+        if (Convert.ToInt64(Scalar(connection, $"SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = '{InfoTable}'"), CultureInfo.InvariantCulture) == 0)
+        {
+            return null;
+        }
+        return Scalar(connection, $"SELECT value FROM {InfoTable} WHERE name = '{StoreIdName}'") as string;
     }
 
     private static string? CheckTable(SqliteConnection connection)
@@ -190,15 +232,31 @@ public sealed partial class SqliteKeyValueStore
         {
             return;
         }
-        var withLog = InspectCopy(path, withLog: true, out _);
-        if (withLog == null || InspectCopy(path, withLog: false, out _) != null)
+        var withLog = InspectCopy(path, withLog: true, out var replayed);
+        string? alone;
+        string? fileId = null, logId = null;
+        using (replayed)
+        {
+            alone = InspectCopy(path, withLog: false, out var file);
+            using (file)
+            {
+                if (withLog == null && file != null && replayed != null)
+                {
+                    // Both are sound saves of this game: the log is this file's only if it names the same save.
+                    fileId = ReadStoreId(file.Connection);
+                    logId = ReadStoreId(replayed.Connection);
+                }
+            }
+        }
+        if (alone != null || (withLog == null && (fileId == null || fileId == logId)))
         {
             // Either the log is this file's, or the file is bad without it too: the damaged-file
-            // path then moves both aside.
+            // path then moves both aside. A file alone written before saves had an identity passes.
             return;
         }
         var aside = MoveAside(path, "foreign-log", onlyCompanions: true);
-        log.Error($"Store '{path}': the write-ahead log beside it does not belong to it ({OneLine(withLog)}); moved it to '{aside}-wal' and opened the store without it.");
+        var why = withLog != null ? OneLine(withLog) : $"it holds the values of another save, {logId ?? "one without an identity"}, not of this one, {fileId}";
+        log.Error($"Store '{path}': the write-ahead log beside it does not belong to it ({why}); moved it to '{aside}-wal' and opened the store without it.");
     }
 
     /// <summary>

@@ -56,6 +56,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private readonly long _killAfterCommits;
     private long _commits;
+    private int _commitsSinceFold;
     private bool _disposed;
 
     private SqliteKeyValueStore(SqliteConnection connection, string? filePath, EngineLog log)
@@ -85,12 +86,18 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _delete.CommandText = "DELETE FROM kv WHERE key = $key";
         _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
         _delete.Prepare();
+
+        // A log a killed session left behind (a large one fills a small disk) starts this session folded in.
+        ShrinkLog();
     }
 
     /// <summary>The full path of the store file, or null when this session could only keep values in memory.</summary>
     public string? FilePath { get; }
 
     public bool IsPersistent => FilePath != null;
+
+    /// <summary>How many values were lost when the store closed because the disk would not take them (0 when all were saved).</summary>
+    public int UnsavedAtClose { get; private set; }
 
     /// <summary>How many written values the disk has not taken yet.</summary>
     public int UnsavedCount
@@ -233,6 +240,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
             _disposed = true;
             if (_unsaved.Count > 0 && !TrySaveUnsaved())
             {
+                UnsavedAtClose = _unsaved.Count;
                 _log.Error($"Store '{FilePath}' could not save {_unsaved.Count} values of this session before closing: the disk still does not take them.");
             }
             try
@@ -296,7 +304,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
                     }
                     catch (SqliteException e) when (IsWriteFailure(e))
                     {
-                        ReportWriteFailure(e);
+                        // The batch goes on in memory; its end saves it, shrinking the log first.
                         CloseBatchTransaction();
                         _batchInMemory = true;
                     }
@@ -314,8 +322,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 catch (SqliteException e) when (IsWriteFailure(e))
                 {
                     // SQLite has rolled the statement back; nothing of it reached the file.
-                    ReportWriteFailure(e);
                     _unsaved[key] = change;
+                    TrySaveUnsaved();
                     return;
                 }
             }
@@ -340,7 +348,6 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException e) when (IsWriteFailure(e))
         {
-            ReportWriteFailure(e);
             CloseBatchTransaction();
             _batchInMemory = true;
         }
@@ -367,7 +374,6 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
             catch (SqliteException e) when (IsWriteFailure(e))
             {
-                ReportWriteFailure(e);
                 CloseBatchTransaction();
             }
         }
@@ -399,13 +405,40 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         SetTransaction(null);
     }
 
-    /// <summary>Writes every unsaved value in one transaction; false (and the values kept) when the disk still refuses.</summary>
+    /// <summary>
+    /// Writes every unsaved value in one transaction; false (and the values kept) when the disk still
+    /// refuses. A refusal first folds the write-ahead log into the file and truncates it, then tries
+    /// once more: on a nearly full disk the log itself is what takes the room.
+    /// </summary>
     private bool TrySaveUnsaved()
     {
         if (_unsaved.Count == 0)
         {
             return true;
         }
+        if (TryWriteUnsaved() != null)
+        {
+            ShrinkLog();
+            if (TryWriteUnsaved() is { } again)
+            {
+                ReportWriteFailure(again);
+                return false;
+            }
+        }
+        var saved = _unsaved.Count;
+        _unsaved.Clear();
+        Committed();
+        if (_writeFailureReported)
+        {
+            _writeFailureReported = false;
+            _log.Info($"Store '{FilePath}' takes writes again: saved the {saved} values kept in memory.");
+        }
+        return true;
+    }
+
+    /// <summary>One transaction of every unsaved value; the disk's refusal, or null when it committed.</summary>
+    private SqliteException? TryWriteUnsaved()
+    {
         var transaction = (SqliteTransaction?)null;
         try
         {
@@ -416,11 +449,11 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 Apply(key, change);
             }
             transaction.Commit();
+            return null;
         }
         catch (SqliteException e) when (IsWriteFailure(e))
         {
-            ReportWriteFailure(e);
-            return false;
+            return e;
         }
         finally
         {
@@ -434,15 +467,31 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
             SetTransaction(null);
         }
-        var saved = _unsaved.Count;
-        _unsaved.Clear();
-        Committed();
-        if (_writeFailureReported)
+    }
+
+    /// <summary>
+    /// Copies the log's pages into the file and cuts the log to nothing, then starts the new log with
+    /// the page of the save's identity (<see cref="StoreIdName"/>), so any log this store leaves
+    /// behind names the save it belongs to. The file already holds room for most pages, so this frees
+    /// far more than it takes; a disk that cannot take even that leaves everything as it was.
+    /// </summary>
+    private void ShrinkLog()
+    {
+        if (FilePath == null)
         {
-            _writeFailureReported = false;
-            _log.Info($"Store '{FilePath}' takes writes again: saved the {saved} values kept in memory.");
+            return;
         }
-        return true;
+        _commitsSinceFold = 0;
+        try
+        {
+            Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            // A changed value, so SQLite writes the page (it skips a write that changes no byte).
+            Execute(_connection, $"UPDATE {InfoTable} SET value = value + 1 WHERE name = '{LogStartsName}'");
+        }
+        catch (SqliteException)
+        {
+            // The log keeps every commit; the next write tries again.
+        }
     }
 
     private void ReportWriteFailure(SqliteException e)
@@ -479,6 +528,10 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private void Committed()
     {
+        if (++_commitsSinceFold >= LogCommitsPerFold)
+        {
+            ShrinkLog();
+        }
         if (++_commits == _killAfterCommits)
         {
             // The test hook of the class summary: die as a kill -9 would, with nothing flushed or closed.

@@ -24,10 +24,11 @@ public sealed class AppMetricaEventMgr : Component
         }
     }
 
-    public void LogEvent(string eventStr) => World.Services.AppMetrica.ReportEvent(eventStr);
+    public void LogEvent(string eventStr) =>
+        World.Sends.Send(static a => a.Client.ReportEvent(a.Name), (Client: World.Services.AppMetrica, Name: eventStr));
 
     public void LogEvent(string eventStr, string p1, string p2) =>
-        World.Services.AppMetrica.ReportEvent(eventStr, new Dictionary<string, string>(1) { [p1] = p2 });
+        World.Sends.Send(static a => a.Client.ReportEvent(a.Name, a.Parameters), (Client: World.Services.AppMetrica, Name: eventStr, Parameters: new Dictionary<string, string>(1) { [p1] = p2 }));
 
     public static void StaticLogEvent(string eventStr)
     {

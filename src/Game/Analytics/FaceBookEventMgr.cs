@@ -16,7 +16,7 @@ public sealed class FaceBookEventMgr
     {
         if (Client.IsInitialized)
         {
-            Client.LogAppEvent(name);
+            Sends.Send(static a => a.Client.LogAppEvent(a.Name), (Client, Name: name));
         }
     }
 
@@ -24,7 +24,7 @@ public sealed class FaceBookEventMgr
     {
         if (Client.IsInitialized)
         {
-            Client.LogAppEvent(name, value);
+            Sends.Send(static a => a.Client.LogAppEvent(a.Name, a.Value), (Client, Name: name, Value: value));
         }
     }
 
@@ -50,4 +50,6 @@ public sealed class FaceBookEventMgr
     }
 
     private static IFacebookClient Client => World.Current.Services.Facebook;
+
+    private static OutsideSends Sends => World.Current.Sends;
 }

@@ -19,7 +19,7 @@ public sealed class FirebaseEventMgr
     {
         if (AnalyticsManager.FirebaseInitialized)
         {
-            Client.LogEvent(name, parameterName, parameterValue);
+            Sends.Send(static a => a.Client.LogEvent(a.Name, a.Parameter, a.Value), (Client, Name: name, Parameter: parameterName, Value: parameterValue));
         }
     }
 
@@ -27,7 +27,7 @@ public sealed class FirebaseEventMgr
     {
         if (AnalyticsManager.FirebaseInitialized)
         {
-            Client.LogEvent(name);
+            Sends.Send(static a => a.Client.LogEvent(a.Name), (Client, Name: name));
         }
     }
 
@@ -50,4 +50,6 @@ public sealed class FirebaseEventMgr
     public void LogValue(string valueEvent, double value) => Client.LogEvent(valueEvent, IFirebaseAnalytics.ParameterValue, value);
 
     private static IFirebaseAnalytics Client => World.Current.Services.FirebaseAnalytics;
+
+    private static OutsideSends Sends => World.Current.Sends;
 }

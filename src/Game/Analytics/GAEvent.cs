@@ -18,13 +18,15 @@ public sealed class GAEvent
     public void GALogEvent(ProgressionStatus progressionStatus, string progression01, string progression02) =>
         Client.NewProgressionEvent(progressionStatus, progression01, progression02);
 
-    public void GALogEvent(string eventName) => Client.NewDesignEvent(eventName);
+    public void GALogEvent(string eventName) =>
+        World.Current.Sends.Send(static a => a.Client.NewDesignEvent(a.Name), (Client, Name: eventName));
 
-    public void GALogEvent(string eventName, float value) => Client.NewDesignEvent(eventName, value);
+    public void GALogEvent(string eventName, float value) =>
+        World.Current.Sends.Send(static a => a.Client.NewDesignEvent(a.Name, a.Value), (Client, Name: eventName, Value: value));
 
     /// <summary>A design event with the one custom field { <paramref name="p1"/>: <paramref name="p2"/> }.</summary>
     public void GALogEvent(string eventName, string p1, string p2) =>
-        Client.NewDesignEvent(eventName, new Dictionary<string, object>(1) { [p1] = p2 });
+        World.Current.Sends.Send(static a => a.Client.NewDesignEvent(a.Name, a.Fields), (Client, Name: eventName, Fields: new Dictionary<string, object>(1) { [p1] = p2 }));
 
     private static IGameAnalyticsClient Client => World.Current.Services.GameAnalytics;
 }

@@ -6,28 +6,24 @@ namespace Bladerow.Game.Play;
 
 /// <summary>
 /// The limits the shipped tables and layouts are held to when they load. A value outside them (a
-/// group of 100,000 copies, a straight of a million units, a run that starts above the weapon
-/// table) would hang a level or break its rules, so it is refused with a <see cref="ContentException"/>
-/// naming the resource, the line and the value, and the game does not play it. Everything the rules
-/// already treat (an unknown form or template, a start alignment outside the enum, rows after the
-/// last closing row) is left to them.
+/// group of 100,000 copies, a road of a million units, a run that starts above the weapon table)
+/// would hang a level, blow its memory up or break its rules, so it is refused with a
+/// <see cref="ContentException"/> naming the resource, the line and the value, and the game does
+/// not play it. Everything the rules already treat is left to them: an unknown form or template, a
+/// start alignment outside the enum, rows after the last closing row, a form of no copies (a
+/// repeat_num of 0 or below), a run held at the first weapon level however large maxUp is, and a
+/// long straight within the road's length.
 /// </summary>
 public static class ContentLimits
 {
     /// <summary>Copies of a form's template side by side across the road (the road is 9 units wide).</summary>
     public const int MaxRepeat = 20;
 
-    /// <summary>Distance of a group row from the previous group, in world units.</summary>
-    public const int MaxDistance = 1000;
-
     /// <summary>Rows of one layout.</summary>
     public const int MaxLayoutRows = 500;
 
     /// <summary>Length of a level's road, the sum of its group distances (the hero runs 20 units a second).</summary>
     public const int MaxRoadLength = 10000;
-
-    /// <summary>How far below the best weapon level a run may start: no further than the weapon table reaches.</summary>
-    public const int MaxMaxUp = PlayMgr.MaxWeaponLv - 1;
 
     public static void CheckForms(ObsForms table, string path, string text)
     {
@@ -37,7 +33,7 @@ public static class ContentLimits
             var form = forms[i];
             if (form != null)
             {
-                InRange(form.repeat_num, 0, MaxRepeat, path, text, "repeat_num", $" of form '{form.com_obs_id}'", ["Forms", i, "repeat_num"]);
+                InRange(form.repeat_num, null, MaxRepeat, path, text, "repeat_num", $" of form '{form.com_obs_id}'", ["Forms", i, "repeat_num"]);
             }
         }
     }
@@ -50,7 +46,7 @@ public static class ContentLimits
             var row = rows[i];
             if (row != null)
             {
-                InRange(row.maxUp, 0, MaxMaxUp, path, text, "maxUp", $" of level {row.lv_id}", ["Infos", i, "maxUp"]);
+                InRange(row.maxUp, 0, null, path, text, "maxUp", $" of level {row.lv_id}", ["Infos", i, "maxUp"]);
             }
         }
     }
@@ -77,7 +73,7 @@ public static class ContentLimits
                 closed = true;
                 continue;
             }
-            InRange(row.distance, 0, MaxDistance, path, text, "distance", "", [i, "distance"], layout: true);
+            InRange(row.distance, 0, null, path, text, "distance", "", [i, "distance"], layout: true);
             road += row.distance;
             if (road > MaxRoadLength)
             {
@@ -91,14 +87,20 @@ public static class ContentLimits
         }
     }
 
-    private static void InRange(int value, int least, int most, string path, string text, string field, string of, object[] at, bool layout = false)
+    private static void InRange(int value, int? least, int? most, string path, string text, string field, string of, object[] at, bool layout = false)
     {
-        if (value >= least && value <= most)
+        if (value >= (least ?? int.MinValue) && value <= (most ?? int.MaxValue))
         {
             return;
         }
         long? line = JsonLocator.LineOf(text, at);
-        var message = $"{(layout ? "Level layout" : "Resource")} '{path}'{At(line)}: {field} {Text(value)}{of} is outside its limits ({least} to {most}).";
+        var limits = (least, most) switch
+        {
+            (null, { } m) => $"at most {Text(m)}",
+            ({ } l, null) => $"at least {Text(l)}",
+            _ => $"{Text(least!.Value)} to {Text(most!.Value)}",
+        };
+        var message = $"{(layout ? "Level layout" : "Resource")} '{path}'{At(line)}: {field} {Text(value)}{of} is outside its limits ({limits}).";
         throw layout ? new LevelDataException(path, message, line, Text(value)) : new ContentException(path, message, line, Text(value));
     }
 

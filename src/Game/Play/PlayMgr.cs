@@ -286,7 +286,8 @@ public sealed class PlayMgr : Component
     /// The level is won: counts the win, advances the stored level when this was the current one,
     /// reports it and shows the completed screen 2 s (real time) later. The end sword and the skip
     /// control can both report the end of one battle; only the first report, while the battle
-    /// runs, counts. The result's keys are committed together, so a kill leaves all or none of them.
+    /// runs, counts. The result's keys are committed together, so a kill leaves all or none of them;
+    /// its reports go out after the commit, so a failing analytics client cannot undo it.
     /// </summary>
     public void OnFinished()
     {
@@ -300,7 +301,7 @@ public sealed class PlayMgr : Component
         {
             move.InDecisiveBattleMoving = false;
         }
-        World.Store.Batch(() =>
+        World.Sends.CommitThenSend(World.Store, () =>
         {
             var prefs = PlayerPrefsManager.Instance();
             prefs.PlayerWinTimes += 1;
@@ -319,7 +320,7 @@ public sealed class PlayMgr : Component
     {
         GameState = GameState.Failed;
         World.Tweens.DelayedCall(ResultDelaySeconds, _showFailed).SetUnscaled();
-        World.Store.Batch(() => GameEventMgr.Instance.FinishGame(ShowingLv, false));
+        World.Sends.CommitThenSend(World.Store, () => GameEventMgr.Instance.FinishGame(ShowingLv, false));
         PlayEvents.Report(new PlayEvent(PlayEventKind.Failed, default));
     }
 

@@ -19,9 +19,13 @@ public sealed class GameTimeMgr
     /// Counts a calendar login day when today differs from the last start, a 24-hour login day when
     /// a full day has passed since the stored anchor (the anchor then moves to now, not by 24 hours),
     /// and the start itself; each count is reported to the event tracker. The counts and their
-    /// dates are committed together, so a kill cannot count one day twice.
+    /// dates are committed together, so a kill cannot count one day twice; the reports follow the commit.
     /// </summary>
-    public void LoginGame() => Engine.Core.World.Current.Store.Batch(LoginGameWrites);
+    public void LoginGame()
+    {
+        var world = Engine.Core.World.Current;
+        world.Sends.CommitThenSend(world.Store, LoginGameWrites);
+    }
 
     private void LoginGameWrites()
     {

@@ -47,6 +47,10 @@ public static class PlayerRecordRepair
                 if (Repair(store, log, rule))
                 {
                     repaired++;
+                    if (rule.Key == "CurrentLevel" && KeepShownLevelInLine(store, log))
+                    {
+                        repaired++;
+                    }
                 }
             }
         });
@@ -83,6 +87,25 @@ public static class PlayerRecordRepair
         log.Warning(string.Create(CultureInfo.InvariantCulture,
             $"Saved game: \"{rule.Key}\" held {store.Describe(rule.Key)}, {why}; set it to {fixedValue}."));
         store.SetInt(rule.Key, fixedValue);
+        return true;
+    }
+
+    /// <summary>
+    /// The shown level counts every level won and never falls behind the stored one (it only parts
+    /// from it once play loops after the last row): a repaired stored level that moved past it takes
+    /// it along, so the screen does not name a level far below the one played.
+    /// </summary>
+    private static bool KeepShownLevelInLine(IKeyValueStore store, EngineLog log)
+    {
+        int current = store.GetInt("CurrentLevel", 1);
+        int shown = store.GetInt("GameShowingLv", 1);
+        if (shown >= current)
+        {
+            return false;
+        }
+        log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"Saved game: \"GameShowingLv\" held {store.Describe("GameShowingLv") ?? "nothing"}, below the repaired \"CurrentLevel\"; set it to {current}."));
+        store.SetInt("GameShowingLv", current);
         return true;
     }
 

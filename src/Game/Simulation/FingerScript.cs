@@ -49,8 +49,14 @@ public sealed class FingerScript
     /// <summary>The newest version of the format, the one recorded runs are written in.</summary>
     public const int FormatVersion = 3;
 
-    /// <summary>Most frames one level's replay may hold: some two days of play at 50 frames a second, far past any run.</summary>
-    public const int MaxReplayFrames = 10_000_000;
+    /// <summary>Most frames the replays of one file may hold together: some 27 hours of play at the window's 70 frames a second.</summary>
+    public const int MaxReplayFrames = 7_000_000;
+
+    /// <summary>The largest file read: 24 hours of the window's frames, each with a time of its own, take some 90 MB.</summary>
+    public const long MaxFileBytes = 100L * 1024 * 1024;
+
+    /// <summary>The largest entry of one level: an hour of one level's frames takes some 4 MB.</summary>
+    public const long MaxLevelBytes = 16L * 1024 * 1024;
 
     /// <summary>The oldest version this game still reads.</summary>
     public const int OldestVersion = 2;
@@ -109,47 +115,106 @@ public sealed class FingerScript
     }
 
     /// <summary>Reads a file's text; <paramref name="source"/> names the file in error messages.</summary>
-    public static FingerScript Parse(string json, string source)
+    public static FingerScript Parse(string json, string source) => Parse(Encoding.UTF8.GetBytes(json), source);
+
+    /// <summary>
+    /// Reads a file's UTF-8 bytes; <paramref name="source"/> names the file in error messages. The
+    /// levels are read one at a time and their frame times are kept as the file runs them
+    /// (<see cref="FrameTimeRuns"/>), at most <see cref="MaxReplayFrames"/> in all, so what a file
+    /// claims never costs more memory than the file itself; the checksum is checked on what was read.
+    /// </summary>
+    public static FingerScript Parse(byte[] utf8, string source)
     {
+        ArgumentNullException.ThrowIfNull(utf8);
         FingerScript script;
         string? stored;
         try
         {
-            using var doc = JsonDocument.Parse(json);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            var reader = new Utf8JsonReader(utf8);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 throw new FormatException("the file does not hold one JSON object");
             }
-            if (Required(root, "format").GetString() != Format)
+            var fields = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            var levels = new List<FingerLevel>();
+            int? version = null;
+            long frames = 0;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                throw new FormatException($"\"format\" is not \"{Format}\"");
+                string name = reader.GetString()!;
+                reader.Read();
+                if (name == "levels" && !fields.ContainsKey(name))
+                {
+                    if (reader.TokenType != JsonTokenType.StartArray)
+                    {
+                        throw new FormatException("\"levels\" is not an array");
+                    }
+                    fields[name] = default;
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                    {
+                        // Measured first (a skip reads without keeping anything): one level is read whole.
+                        var probe = reader;
+                        probe.Skip();
+                        if (probe.BytesConsumed - reader.TokenStartIndex > MaxLevelBytes)
+                        {
+                            throw new FormatException($"level entry {levels.Count + 1} is larger than the {MaxLevelBytes} bytes a level may take");
+                        }
+                        using var level = JsonDocument.ParseValue(ref reader);
+                        levels.Add(ParseLevel(level.RootElement, version ?? FormatVersion, ref frames));
+                    }
+                    continue;
+                }
+                var value = JsonElement.ParseValue(ref reader);
+                if (!fields.TryAdd(name, value))
+                {
+                    continue;
+                }
+                if (name == "format" && value.GetString() != Format)
+                {
+                    throw new FormatException($"\"format\" is not \"{Format}\"");
+                }
+                if (name == "version")
+                {
+                    version = value.GetInt32();
+                    if (version is < OldestVersion or > FormatVersion)
+                    {
+                        throw new UnsupportedVersionException(source, version.Value);
+                    }
+                }
             }
-            int version = Required(root, "version").GetInt32();
-            if (version is < OldestVersion or > FormatVersion)
+            // Reading on checks that nothing but white space follows the object.
+            while (reader.Read())
             {
-                throw new UnsupportedVersionException(source, version);
             }
-            var clock = Required(root, "clock").GetString() switch
+            if (!fields.TryGetValue("format", out var format) || format.GetString() != Format)
+            {
+                throw new FormatException(fields.ContainsKey("format") ? $"\"format\" is not \"{Format}\"" : "\"format\" is missing");
+            }
+            version = Required(fields, "version").GetInt32();
+            var clock = Required(fields, "clock").GetString() switch
             {
                 "distance" => FingerClock.Distance,
                 "frames" => FingerClock.Frames,
                 var other => throw new FormatException($"\"clock\" is \"{other}\", not \"distance\" or \"frames\""),
             };
-            var levels = new List<FingerLevel>();
-            foreach (var item in Array(root, "levels"))
+            Required(fields, "levels");
+            if (version < FormatVersion)
             {
-                levels.Add(ParseLevel(item, version));
+                // Replays came in with version 3; an older file's levels have none.
+                for (int i = 0; i < levels.Count; i++)
+                {
+                    levels[i] = levels[i] with { Replay = null };
+                }
             }
             script = new FingerScript(
                 clock,
-                Required(root, "frame_seconds").GetSingle(),
-                Required(root, "seed").GetUInt64(),
+                Required(fields, "frame_seconds").GetSingle(),
+                Required(fields, "seed").GetUInt64(),
                 levels,
-                Required(root, "game").GetString());
-            stored = root.TryGetProperty("checksum", out var c) ? c.GetString() : null;
+                Required(fields, "game").GetString());
+            stored = fields.TryGetValue("checksum", out var c) ? c.GetString() : null;
         }
-        catch (JsonException e) when (EndsEarly(json, e))
+        catch (JsonException e) when (EndsEarly(utf8, e))
         {
             throw new FormatException($"Finger script '{source}' is cut short: its text ends before its JSON does.", e);
         }
@@ -168,7 +233,23 @@ public sealed class FingerScript
         return script;
     }
 
-    public static FingerScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>
+    /// Reads the file at <paramref name="path"/>: a regular file of at most <see cref="MaxFileBytes"/>
+    /// (anything else is a <see cref="FormatException"/>, as a damaged file is).
+    /// </summary>
+    public static FingerScript Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = Engine.Assets.BoundedFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new FormatException($"Finger script {e.Message}", e);
+        }
+        return Parse(bytes, path);
+    }
 
     /// <summary>
     /// Writes the file atomically: the text goes to a temporary file beside <paramref name="path"/>,
@@ -204,57 +285,65 @@ public sealed class FingerScript
     /// <summary>The file text: one level entry per block, numbers with up to two decimals, "\n" line ends, the checksum last.</summary>
     public string ToJson()
     {
-        var sb = new StringBuilder(Body());
-        sb.Append(",\n  \"checksum\": \"").Append(Checksum()).Append("\"\n}\n");
-        return sb.ToString();
+        var text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
+        WriteBody(text);
+        text.Write(",\n  \"checksum\": \"");
+        text.Write(Checksum());
+        text.Write("\"\n}\n");
+        return text.ToString();
     }
 
     /// <summary>
     /// Everything but the checksum, as written; the checksum is taken over this text, so the way a
     /// version of the format is written must never change (a new way is a new version).
     /// </summary>
-    private string Body()
+    private void WriteBody(TextWriter w)
     {
         var c = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder();
-        sb.Append(c, $"{{\n  \"format\": \"{Format}\",\n  \"version\": {Version},\n  \"game\": \"{JsonEncodedText.Encode(GameVersion)}\",\n");
-        sb.Append(c, $"  \"clock\": \"{(Clock == FingerClock.Distance ? "distance" : "frames")}\",\n  \"frame_seconds\": {FrameSeconds.ToString("R", c)},\n  \"seed\": {Seed},\n  \"levels\": [");
+        w.Write(string.Create(c, $"{{\n  \"format\": \"{Format}\",\n  \"version\": {Version},\n  \"game\": \"{JsonEncodedText.Encode(GameVersion)}\",\n"));
+        w.Write(string.Create(c, $"  \"clock\": \"{(Clock == FingerClock.Distance ? "distance" : "frames")}\",\n  \"frame_seconds\": {FrameSeconds.ToString("R", c)},\n  \"seed\": {Seed},\n  \"levels\": ["));
         for (int i = 0; i < Levels.Count; i++)
         {
             var level = Levels[i];
-            var s = level.Start;
-            sb.Append(i == 0 ? "\n" : ",\n");
-            sb.Append(c, $"    {{\"level\": {level.Level}, \"start\": ").Append(StartJson(level.Start)).Append(",\n");
-            sb.Append("     \"presses\": [");
+            w.Write(i == 0 ? "\n" : ",\n");
+            w.Write(string.Create(c, $"    {{\"level\": {level.Level}, \"start\": "));
+            w.Write(StartJson(level.Start));
+            w.Write(",\n");
+            w.Write("     \"presses\": [");
             for (int k = 0; k < level.Presses.Count; k++)
             {
                 var p = level.Presses[k];
-                sb.Append(k == 0 ? "" : ", ").Append('[').Append(Number(p.Down));
+                w.Write(k == 0 ? "" : ", ");
+                w.Write('[');
+                w.Write(Number(p.Down));
                 if (p.Up.HasValue)
                 {
-                    sb.Append(", ").Append(Number(p.Up.Value));
+                    w.Write(", ");
+                    w.Write(Number(p.Up.Value));
                 }
-                sb.Append(']');
+                w.Write(']');
             }
-            sb.Append(']');
+            w.Write(']');
             if (level.Replay != null)
             {
-                WriteReplay(sb, level.Replay);
+                WriteReplay(w, level.Replay);
             }
             if (level.Result != null)
             {
-                sb.Append(",\n     \"result\": ").Append(level.Result.ToJson());
+                w.Write(",\n     \"result\": ");
+                w.Write(level.Result.ToJson());
             }
-            sb.Append('}');
+            w.Write('}');
         }
-        sb.Append(Levels.Count == 0 ? "]" : "\n  ]");
-        return sb.ToString();
+        w.Write(Levels.Count == 0 ? "]" : "\n  ]");
     }
 
+    /// <summary>The first 12 bytes of the SHA-256 of the body's UTF-8 text, taken as the text is made (a long replay's text is never held whole).</summary>
     private string Checksum()
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Body()));
-        return Convert.ToHexStringLower(hash, 0, 12);
+        using var hash = new HashingWriter();
+        WriteBody(hash);
+        return Convert.ToHexStringLower(hash.Finish(), 0, 12);
     }
 
     private static string StartJson(FingerStart s) =>
@@ -263,76 +352,81 @@ public sealed class FingerScript
     private static FingerStart ParseStart(JsonElement start) =>
         new(Required(start, "current_level").GetInt32(), Required(start, "shown_level").GetInt32(), Required(start, "weapon_highest").GetInt32());
 
-    private static void WriteReplay(StringBuilder sb, FingerReplay r)
+    private static void WriteReplay(TextWriter w, FingerReplay r)
     {
         var c = CultureInfo.InvariantCulture;
-        sb.Append(",\n     \"replay\": {");
+        w.Write(",\n     \"replay\": {");
         if (r.Random != null)
         {
-            sb.Append(c, $"\"random\": \"{r.Random}\", ");
+            w.Write(string.Create(c, $"\"random\": \"{r.Random}\", "));
         }
-        sb.Append(c, $"\"physics\": {r.Physics.ToString("R", c)}, \"spin\": {r.Spin}, \"screen\": [{r.ScreenWidth}, {r.ScreenHeight}]");
+        w.Write(string.Create(c, $"\"physics\": {r.Physics.ToString("R", c)}, \"spin\": {r.Spin}, \"screen\": [{r.ScreenWidth}, {r.ScreenHeight}]"));
         if (r.Skip is long skip)
         {
-            sb.Append(c, $", \"skip\": {skip}");
+            w.Write(string.Create(c, $", \"skip\": {skip}"));
         }
         if (r.RetryOf is { } retry)
         {
-            sb.Append(", \"retry_of\": ").Append(StartJson(retry));
+            w.Write(", \"retry_of\": ");
+            w.Write(StartJson(retry));
         }
-        sb.Append(",\n      \"frame_times\": [");
+        w.Write(",\n      \"frame_times\": [");
         int runs = 0;
-        for (int i = 0; i < r.FrameTimes.Count;)
+        var times = r.FrameTimes;
+        for (int i = 0; i < times.Count;)
         {
-            float dt = r.FrameTimes[i];
+            float dt = times[i];
             int n = 1;
-            while (i + n < r.FrameTimes.Count && r.FrameTimes[i + n].Equals(dt))
+            while (i + n < times.Count && times[i + n].Equals(dt))
             {
                 n++;
             }
-            sb.Append(runs == 0 ? "" : runs % 8 == 0 ? ",\n       " : ", ");
+            w.Write(runs == 0 ? "" : runs % 8 == 0 ? ",\n       " : ", ");
             if (n == 1)
             {
-                sb.Append(dt.ToString("R", c));
+                w.Write(dt.ToString("R", c));
             }
             else
             {
-                sb.Append('[').Append(dt.ToString("R", c)).Append(", ").Append(n.ToString(c)).Append(']');
+                w.Write('[');
+                w.Write(dt.ToString("R", c));
+                w.Write(", ");
+                w.Write(n.ToString(c));
+                w.Write(']');
             }
             runs++;
             i += n;
         }
-        sb.Append("]}");
+        w.Write("]}");
     }
 
-    private static FingerReplay ParseReplay(JsonElement r, int level)
+    private static FingerReplay ParseReplay(JsonElement r, int level, ref long frames)
     {
-        var times = new List<float>();
+        var list = Required(r, "frame_times");
+        var times = new FrameTimeRuns(list.ValueKind == JsonValueKind.Array ? list.GetArrayLength() : 0);
         foreach (var run in Array(r, "frame_times"))
         {
-            if (times.Count >= MaxReplayFrames)
-            {
-                throw new FormatException($"level {level}: more than {MaxReplayFrames} frames");
-            }
+            float dt;
+            int count = 1;
             if (run.ValueKind == JsonValueKind.Number)
             {
-                times.Add(run.GetSingle());
-                continue;
+                dt = run.GetSingle();
             }
-            if (run.ValueKind != JsonValueKind.Array || run.GetArrayLength() != 2 || run[1].GetInt32() < 1)
+            else if (run.ValueKind != JsonValueKind.Array || run.GetArrayLength() != 2 || run[1].GetInt32() < 1)
             {
                 throw new FormatException($"level {level}: a run of frame times is [seconds, count] with a count of at least 1, or the seconds of one frame");
             }
-            float dt = run[0].GetSingle();
-            int count = run[1].GetInt32();
-            if (count > MaxReplayFrames - times.Count)
+            else
             {
-                throw new FormatException($"level {level}: more than {MaxReplayFrames} frames");
+                dt = run[0].GetSingle();
+                count = run[1].GetInt32();
             }
-            for (int k = count; k > 0; k--)
+            frames += count;
+            if (frames > MaxReplayFrames)
             {
-                times.Add(dt);
+                throw new FormatException($"level {level}: the file's replays hold more than {MaxReplayFrames} frames");
             }
+            times.Add(dt, count);
         }
         var screen = Required(r, "screen");
         if (screen.ValueKind != JsonValueKind.Array || screen.GetArrayLength() != 2)
@@ -356,7 +450,7 @@ public sealed class FingerScript
         };
     }
 
-    private static FingerLevel ParseLevel(JsonElement item, int version)
+    private static FingerLevel ParseLevel(JsonElement item, int version, ref long frames)
     {
         int level = Required(item, "level").GetInt32();
         var start = Required(item, "start");
@@ -370,7 +464,7 @@ public sealed class FingerScript
             presses.Add(new FingerPress(p[0].GetSingle(), p.GetArrayLength() == 2 ? p[1].GetSingle() : null));
         }
         var result = item.TryGetProperty("result", out var r) && r.ValueKind != JsonValueKind.Null ? LevelRunResult.Parse(r) : null;
-        var replay = version >= 3 && item.TryGetProperty("replay", out var rp) ? ParseReplay(rp, level) : null;
+        var replay = version >= 3 && item.TryGetProperty("replay", out var rp) ? ParseReplay(rp, level, ref frames) : null;
         return new FingerLevel(
             level,
             ParseStart(start),
@@ -382,13 +476,18 @@ public sealed class FingerScript
     }
 
     /// <summary>Whether the reader gave up at the very end of the text: it stops in the middle of the JSON.</summary>
-    private static bool EndsEarly(string json, JsonException e)
+    private static bool EndsEarly(byte[] utf8, JsonException e)
     {
-        var text = json.TrimEnd();
-        int lastLineStart = text.LastIndexOf('\n') + 1;
-        long lastLine = text.AsSpan(0, lastLineStart).Count('\n');
-        long lastLineBytes = Encoding.UTF8.GetByteCount(text.AsSpan(lastLineStart));
-        return text.Length > 0 && (e.LineNumber > lastLine || e.LineNumber == lastLine && e.BytePositionInLine >= lastLineBytes);
+        int end = utf8.Length;
+        while (end > 0 && utf8[end - 1] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
+        {
+            end--;
+        }
+        var text = utf8.AsSpan(0, end);
+        int lastLineStart = text.LastIndexOf((byte)'\n') + 1;
+        long lastLine = text[..lastLineStart].Count((byte)'\n');
+        long lastLineBytes = end - lastLineStart;
+        return end > 0 && (e.LineNumber > lastLine || e.LineNumber == lastLine && e.BytePositionInLine >= lastLineBytes);
     }
 
     private static string Number(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
@@ -397,6 +496,60 @@ public sealed class FingerScript
     {
         var list = Required(obj, key);
         return list.ValueKind == JsonValueKind.Array ? list.EnumerateArray() : throw new FormatException($"\"{key}\" is not an array");
+    }
+
+    private static JsonElement Required(Dictionary<string, JsonElement> fields, string key) =>
+        fields.TryGetValue(key, out var value) ? value : throw new FormatException($"\"{key}\" is missing");
+
+    /// <summary>A writer that feeds the UTF-8 of what it is given to a SHA-256, a block at a time.</summary>
+    private sealed class HashingWriter : TextWriter
+    {
+        private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private readonly Encoder _encoder = new UTF8Encoding(false).GetEncoder();
+        private readonly char[] _chars = new char[4096];
+        private readonly byte[] _bytes = new byte[3 * 4096 + 4];
+        private int _count;
+
+        public override Encoding Encoding => Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            if (_count == _chars.Length)
+            {
+                Drain(flush: false);
+            }
+            _chars[_count++] = value;
+        }
+
+        public override void Write(string? value)
+        {
+            foreach (var ch in value ?? "")
+            {
+                Write(ch);
+            }
+        }
+
+        public byte[] Finish()
+        {
+            Drain(flush: true);
+            return _hash.GetHashAndReset();
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                _hash.Dispose();
+            }
+            base.Dispose(disposing);
+        }
+
+        private void Drain(bool flush)
+        {
+            int n = _encoder.GetBytes(_chars, 0, _count, _bytes, 0, flush);
+            _hash.AppendData(_bytes, 0, n);
+            _count = 0;
+        }
     }
 
     private static JsonElement Required(JsonElement obj, string key) =>

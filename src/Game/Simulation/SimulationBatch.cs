@@ -69,8 +69,18 @@ public static class SimulationBatch
     /// <summary>
     /// Plays the seeds in up to <paramref name="jobs"/> workers started by <paramref name="worker"/> (given a
     /// request for a run of seeds, the arguments that make a worker play it here and print its lines).
+    /// Once <paramref name="stop"/> is cancelled each worker is asked to stop through <paramref name="halt"/>
+    /// (it ends after its level in play); the seeds that were finished are written, in seed order, and
+    /// the outcome says it stopped. A worker that fails stops the others the same way, and after the
+    /// finished seeds' lines the batch throws with the one line that names it.
     /// </summary>
-    public static Outcome RunInWorkers(SimulationRequest request, int jobs, Func<SimulationRequest, System.Diagnostics.ProcessStartInfo> worker, TextWriter output)
+    public static Outcome RunInWorkers(
+        SimulationRequest request,
+        int jobs,
+        Func<SimulationRequest, System.Diagnostics.ProcessStartInfo> worker,
+        TextWriter output,
+        CancellationToken stop = default,
+        Action<System.Diagnostics.Process>? halt = null)
     {
         int count = request.SeedCount;
         int workers = Math.Clamp(jobs, 1, count);
@@ -82,28 +92,47 @@ public static class SimulationBatch
             parts.Add(request.ForSeeds(next, next + (ulong)size - 1));
             next += (ulong)size;
         }
-        var texts = WorkerProcesses.Run(parts.Select(worker).ToList(), workers);
+        var outcomes = WorkerProcesses.RunAll(parts.Select(worker).ToList(), workers, stop, halt ?? (static p => p.Kill()));
         var summaries = new List<string>();
         int levels = 0;
         double seconds = 0;
-        foreach (var text in texts)
+        foreach (var outcome in outcomes)
         {
-            foreach (var raw in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            // A stopped worker's last seed may be cut short: only whole seeds (up to a summary line) are written.
+            var block = new List<string>();
+            foreach (var raw in outcome.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
             {
                 string line = raw.TrimEnd('\r');
                 if (line.StartsWith(SeedsSummary.Prefix, StringComparison.Ordinal))
                 {
                     continue;
                 }
-                output.WriteLine(line);
+                block.Add(line);
                 if (line.StartsWith("{\"summary\":true,", StringComparison.Ordinal))
                 {
+                    foreach (var l in block)
+                    {
+                        output.WriteLine(l);
+                    }
+                    block.Clear();
                     summaries.Add(line);
                     var summary = SimulationSummary.Parse(line);
                     levels += summary.Levels;
                     seconds += summary.GameSeconds;
                 }
             }
+        }
+        output.Flush();
+        foreach (var outcome in outcomes)
+        {
+            if (outcome.Failure != null)
+            {
+                throw new InvalidOperationException(outcome.Failure);
+            }
+        }
+        if (stop.IsCancellationRequested)
+        {
+            return new Outcome(levels, seconds, Stopped: true);
         }
         if (summaries.Count != count)
         {

@@ -1,32 +1,41 @@
+using Bladerow.Engine.Storage;
+
 namespace Bladerow.Services.Analytics;
 
-/// <summary>Reads an event log file; lines that are not well-formed events are skipped and counted.</summary>
+/// <summary>
+/// Reads an event log, the older file the writer rolled it into first (<see cref="FileRoller"/>);
+/// lines that are not well-formed events are skipped and counted.
+/// </summary>
 public static class EventLogReader
 {
     public static EventLogContents Read(string path, EventFilter? filter = null)
     {
         var records = new List<EventRecord>();
         int skipped = 0;
-        if (!File.Exists(path))
+        var files = FileRoller.FilesOldestFirst(path);
+        if (files.Count == 0)
         {
             return new EventLogContents(records, 0, false);
         }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        while (reader.ReadLine() is { } line)
+        foreach (var file in files)
         {
-            if (line.Length == 0)
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            while (reader.ReadLine() is { } line)
             {
-                continue;
-            }
-            var record = EventLogJson.FromLine(line);
-            if (record == null)
-            {
-                skipped++;
-            }
-            else if (filter == null || filter.Matches(record))
-            {
-                records.Add(record);
+                if (line.Length == 0)
+                {
+                    continue;
+                }
+                var record = EventLogJson.FromLine(line);
+                if (record == null)
+                {
+                    skipped++;
+                }
+                else if (filter == null || filter.Matches(record))
+                {
+                    records.Add(record);
+                }
             }
         }
         return new EventLogContents(records, skipped, true);

@@ -1,5 +1,6 @@
 using System.Text;
 using Bladerow.Engine.Diagnostics;
+using Bladerow.Engine.Storage;
 
 namespace Bladerow.Services.Analytics;
 
@@ -15,6 +16,9 @@ namespace Bladerow.Services.Analytics;
 public sealed class EventLogWriter : IEventSink, IDisposable
 {
     private static readonly TimeSpan _flushInterval = TimeSpan.FromSeconds(1);
+
+    /// <summary>The size at which the log rolls into its older file (tests set a smaller one).</summary>
+    public long MaxBytes { get; init; } = FileRoller.DefaultMaxBytes;
     private readonly object _gate = new();
     private readonly StringBuilder _pending = new();
     private readonly TimeProvider _time;
@@ -136,6 +140,10 @@ public sealed class EventLogWriter : IEventSink, IDisposable
         long before = -1;
         try
         {
+            if (_file.Length >= MaxBytes)
+            {
+                Roll();
+            }
             before = _file.Length;
             _file.Write(bytes);
             _file.Flush(true);
@@ -149,6 +157,18 @@ public sealed class EventLogWriter : IEventSink, IDisposable
         }
         _pending.Clear();
         PendingLines = 0;
+    }
+
+    /// <summary>
+    /// Starts a new file once this one holds <see cref="MaxBytes"/>: it becomes the older file (the
+    /// one before it goes) and writing goes on in a fresh one, so the log keeps to about twice that.
+    /// </summary>
+    private void Roll()
+    {
+        _file!.Dispose();
+        _file = null;
+        FileRoller.RollIfFull(Path, MaxBytes);
+        _file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
     }
 
     /// <summary>Takes a partly written batch off the end of the file again, if the file lets us.</summary>

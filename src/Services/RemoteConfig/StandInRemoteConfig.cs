@@ -122,7 +122,7 @@ public sealed class StandInRemoteConfig : IRemoteConfigService
         {
             values = ReadServerValues();
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or InvalidDataException)
         {
             _world.Log.Warning($"Remote config values file '{_options.ValuesFile}' cannot be read: {e.Message}");
             LastFetchStatus = LastFetchStatus.Failure;
@@ -141,7 +141,7 @@ public sealed class StandInRemoteConfig : IRemoteConfigService
         {
             return values;
         }
-        using var doc = JsonDocument.Parse(File.ReadAllText(_options.ValuesFile));
+        using var doc = JsonDocument.Parse(Engine.Assets.BoundedFile.ReadAllBytes(_options.ValuesFile, Engine.Assets.BoundedFile.SettingsBytes));
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new JsonException("The values file must hold one JSON object.");

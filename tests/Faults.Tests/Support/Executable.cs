@@ -18,9 +18,9 @@ public static class Executable
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "bladerow.dll");
 
     /// <summary>Runs bladerow (the one beside the tests, or <paramref name="executable"/>, a copy of it) to its end.</summary>
-    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null, string? executable = null)
+    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null, string? executable = null, string? host = null)
     {
-        var start = StartInfo(args, environment, workingDirectory, executable);
+        var start = StartInfo(args, environment, workingDirectory, executable, host);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -34,6 +34,29 @@ public static class Executable
 
     public static RunResult Run(params string[] args) => Run((IEnumerable<string>)args);
 
+    /// <summary>
+    /// Runs bladerow (or <paramref name="executable"/>) under GNU time, which reads the child's peak
+    /// resident set from the kernel when it ends; the peak in megabytes with the result. No memory
+    /// limit is set: the runtime does not start under an address-space limit.
+    /// </summary>
+    public static (RunResult Run, double PeakMegabytes) RunMeasured(IEnumerable<string> args, string? executable = null)
+    {
+        Assert.True(File.Exists(TimeTool), $"Needs GNU time at {TimeTool} (the Debian package time; .ci/run installs it).");
+        var report = Path.Combine(Path.GetTempPath(), "bladerow-peak-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = Run(["-f", "%M", "-o", report, "dotnet", executable ?? ExecutablePath, .. args], null, null, null, null, TimeTool);
+            var kilobytes = File.ReadAllLines(report).Last(l => l.Trim().Length > 0 && char.IsAsciiDigit(l.Trim()[0]));
+            return (run, double.Parse(kilobytes, System.Globalization.CultureInfo.InvariantCulture) / 1024);
+        }
+        finally
+        {
+            File.Delete(report);
+        }
+    }
+
+    private const string TimeTool = "/usr/bin/time";
+
     /// <summary>Runs another build of the executable (a copy with other content or settings) to its end.</summary>
     public static RunResult RunFile(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
         Run(args, environment, timeout, null, executable);
@@ -43,25 +66,35 @@ public static class Executable
     /// It starts with SIGINT at its default action: a process started in the background of a shell
     /// inherits SIGINT ignored, and a runtime keeps an ignored signal ignored.
     /// </summary>
-    public static RunningBladerow Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <remarks>With <paramref name="ownGroup"/> it leads a process group of its own (as a command run from a terminal does), for signals to the whole group.</remarks>
+    public static RunningBladerow Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool ownGroup = false)
     {
         var start = StartInfo(args, environment, null, null);
         start.ArgumentList.Insert(0, start.FileName);
         start.ArgumentList.Insert(0, "--default-signal=INT");
         start.FileName = "env";
+        if (ownGroup)
+        {
+            // setsid execs in place (the process is no group leader), so the id stays the game's.
+            start.ArgumentList.Insert(0, "env");
+            start.FileName = "setsid";
+        }
         return new RunningBladerow(Process.Start(start)!);
     }
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, string? executable)
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, string? executable, string? host = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(host ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(executable ?? ExecutablePath);
+        if (host == null)
+        {
+            start.ArgumentList.Add(executable ?? ExecutablePath);
+        }
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

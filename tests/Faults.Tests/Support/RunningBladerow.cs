@@ -75,6 +75,17 @@ public sealed class RunningBladerow : IDisposable
         }
     }
 
+    /// <summary>Sends <paramref name="signal"/> to the process's whole group (it must lead one: see <see cref="Executable.Start"/>).</summary>
+    public void SignalGroup(int signal)
+    {
+        using var kill = Process.Start("kill", $"-{signal} -- -{_process.Id}");
+        kill.WaitForExit();
+        if (kill.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"kill -{signal} -- -{_process.Id} failed.");
+        }
+    }
+
     /// <summary>Waits for the end; a process still running after <paramref name="timeout"/> is killed and the case fails.</summary>
     public RunResult WaitForExit(TimeSpan timeout)
     {

@@ -22,8 +22,11 @@ public sealed class XvfbServer : IDisposable
     /// <summary>Whether Xvfb and xdotool are on PATH.</summary>
     public static bool ToolsInstalled() => OnPath("Xvfb") && OnPath("xdotool");
 
-    /// <summary>Starts a server on a free display; it reports its number once it takes connections.</summary>
-    public static XvfbServer Start()
+    /// <summary>
+    /// Starts a server on a free display; it reports its number once it takes connections.
+    /// <paramref name="options"/> replace the default screen ("-screen 0 720x1080x24").
+    /// </summary>
+    public static XvfbServer Start(params string[] options)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -31,7 +34,7 @@ public sealed class XvfbServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "720x1080x24", "-nolisten", "tcp" })
+        foreach (var a in (string[])["-displayfd", "1", .. options.Length > 0 ? options : ["-screen", "0", "720x1080x24"], "-nolisten", "tcp"])
         {
             start.ArgumentList.Add(a);
         }

@@ -67,8 +67,8 @@ public class GameDataTests
         { LevelsInfoMgr.Path, null, "Game data 'Data/LevelInfo' is missing.", null, null },
         { LevelsInfoMgr.Path, "{\"Infos\":[", "Resource 'Data/LevelInfo' cannot be mapped at line 1, column 11: ", 1, null },
         { ObsFormMgr.Path, "{\"Forms\":[\n  {\"com_obs_id\":\"a\",\"single_obs_id\":\"Obs_Block\",\"repeat_num\":1},\n  {\"com_obs_id\":\"b\",\"single_obs_id\":\"Obs_Bl", "Resource 'Data/ObsFroms' cannot be mapped at line 3, ", 3, null },
-        { ObsFormMgr.Path, "{\"Forms\":[\n  {\"com_obs_id\":\"a\",\"repeat_num\":1},\n  {\"com_obs_id\":\"big\",\n   \"repeat_num\":100000}]}", "Resource 'Data/ObsFroms' line 4: repeat_num 100000 of form 'big' is outside its limits (0 to 20).", 4, "100000" },
-        { LevelsInfoMgr.Path, "{\"Infos\":[{\"lv_id\":1,\"maxUp\":2},\n{\"lv_id\":2,\"maxUp\":-5}]}", "Resource 'Data/LevelInfo' line 2: maxUp -5 of level 2 is outside its limits (0 to 84).", 2, "-5" },
+        { ObsFormMgr.Path, "{\"Forms\":[\n  {\"com_obs_id\":\"a\",\"repeat_num\":1},\n  {\"com_obs_id\":\"big\",\n   \"repeat_num\":100000}]}", "Resource 'Data/ObsFroms' line 4: repeat_num 100000 of form 'big' is outside its limits (at most 20).", 4, "100000" },
+        { LevelsInfoMgr.Path, "{\"Infos\":[{\"lv_id\":1,\"maxUp\":2},\n{\"lv_id\":2,\"maxUp\":-5}]}", "Resource 'Data/LevelInfo' line 2: maxUp -5 of level 2 is outside its limits (at least 0).", 2, "-5" },
         { WeaponInfoMgr.Path, "{\"Infos\":[{\"sword_lv\":\"one\"}]}", "Resource 'Data/WeaponInfo' cannot be mapped at line 1, ", 1, null },
     };
 

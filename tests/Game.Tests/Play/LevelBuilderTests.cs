@@ -180,8 +180,8 @@ public class LevelBuilderTests
         { "NullRow", "[\n" + G("block", 10) + ",\nnull]", "Level 1 cannot be built: Level layout 'Data/Levels/NullRow' is malformed: row 1 is null.", 3, "null" },
         { "Empty", "[]", "Level 1 cannot be built: Level layout 'Data/Levels/Empty' holds no rows: a level without a closing row (turn_enable 1) never ends, so it is not played.", null, "[]" },
         { "Open", Layout(G("block", 50), G("block", 50)), "Level 1 cannot be built: Level layout 'Data/Levels/Open' has no closing row (turn_enable 1)", null, null },
-        { "Far", "[\n" + G("block", 50) + ",\n" + G("block", 5000) + ",\n" + Close + "\n]", "Level 1 cannot be built: Level layout 'Data/Levels/Far' line 3: distance 5000 is outside its limits (0 to 1000).", 3, "5000" },
-        { "Back", Layout(G("block", -10), Close), "Level 1 cannot be built: Level layout 'Data/Levels/Back' line 1: distance -10 is outside its limits (0 to 1000).", 1, "-10" },
+        { "Far", "[\n" + G("block", 50) + ",\n" + G("block", 5000) + ",\n" + G("block", 5000) + ",\n" + Close + "\n]", "Level 1 cannot be built: Level layout 'Data/Levels/Far' line 4: the road reaches 10050 units here, more than the 10000 a level may have.", 4, "5000" },
+        { "Back", Layout(G("block", -10), Close), "Level 1 cannot be built: Level layout 'Data/Levels/Back' line 1: distance -10 is outside its limits (at least 0).", 1, "-10" },
         { "Long", Layout([.. Enumerable.Repeat(G("block", 1000), 11), Close]), "Level 1 cannot be built: Level layout 'Data/Levels/Long' line 1: the road reaches 11000 units here, more than the 10000 a level may have.", 1, "1000" },
         { "Rows", Layout([.. Enumerable.Repeat(G("block", 1), 500), Close]), "Level 1 cannot be built: Level layout 'Data/Levels/Rows' holds 501 rows, more than the 500 a level may have.", null, "501" },
     };

@@ -24,6 +24,8 @@ public class PlayerRecordRepairTests
     public void AValueTheGameCannotUse_IsBroughtIntoRange_WithOneLineNamingKeyAndBothValues(string key, object stored, int repaired, string said)
     {
         var store = new MemoryKeyValueStore();
+        // A shown level ahead of any repaired stored level, so that it needs no mending of its own.
+        store.SetInt("GameShowingLv", 100);
         if (stored is int number)
         {
             store.SetInt(key, number);
@@ -42,6 +44,27 @@ public class PlayerRecordRepairTests
         var line = Assert.Single(log.Recent);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Equal($"Saved game: \"{key}\" {said}.", line.Message);
+    }
+
+    [Theory]
+    [InlineData(99999, 2, 41, 2)]
+    [InlineData(99999, null, 41, 2)]
+    [InlineData(99999, 300, 300, 1)]
+    [InlineData(0, 1, 1, 1)]
+    public void ARepairedStoredLevel_TakesTheShownLevelAlong_WhenItFellBehind(int current, int? shown, int shownAfter, int repairs)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("CurrentLevel", current);
+        if (shown is int s)
+        {
+            store.SetInt("GameShowingLv", s);
+        }
+        var log = new EngineLog();
+
+        Assert.Equal(repairs, PlayerRecordRepair.Run(store, log));
+
+        Assert.Equal(shownAfter, store.GetInt("GameShowingLv", 1));
+        Assert.Equal(repairs, log.Recent.Count);
     }
 
     [Fact]

@@ -24,6 +24,30 @@ public sealed class EventLogTests : IDisposable
     private int LinesOnDisk() => File.Exists(LogPath) ? File.ReadAllLines(LogPath).Length : 0;
 
     [Fact]
+    public void Writer_RollsTheLogIntoOneOlderFile_AndTheReaderReadsBothInOrder()
+    {
+        var world = new World { Clock = new ManualClock(new DateTime(2026, 3, 5, 12, 0, 0)) };
+        using (var writer = new EventLogWriter(LogPath, new ManualTime(), startTimer: false) { MaxBytes = 600 })
+        {
+            var firebase = new StandInFirebaseAnalytics(world, writer, new SecretRedactor());
+            for (int i = 0; i < 40; i++)
+            {
+                firebase.LogEvent($"fir_event_{i:00}");
+                writer.Flush();
+            }
+        }
+
+        // Each file stays near the roll size; the oldest events went with the file before the older one.
+        Assert.True(File.Exists(LogPath + ".1"));
+        Assert.InRange(new FileInfo(LogPath + ".1").Length, 600, 800);
+        Assert.InRange(new FileInfo(LogPath).Length, 1, 800);
+        var names = EventLogReader.Read(LogPath).Records.Select(r => r.Name).ToList();
+        Assert.Equal("fir_event_39", names[^1]);
+        Assert.Equal(Enumerable.Range(40 - names.Count, names.Count).Select(i => $"fir_event_{i:00}"), names);
+        Assert.True(names.Count < 40, "nothing rolled away");
+    }
+
+    [Fact]
     public void Writer_WritesBufferedEvents_OnceASecond_OnRequest_AndAtExit()
     {
         var time = new ManualTime();
