@@ -24,12 +24,20 @@ public sealed partial class SpeedReport
     private readonly string _bladerow;
     private readonly Dictionary<string, string> _environment;
     private readonly TextWriter _progress;
+    private readonly string _dataHome;
 
     private SpeedReport(ReportOptions options, string bladerow, string display, TextWriter progress)
     {
         _options = options;
         _bladerow = bladerow;
-        _environment = new Dictionary<string, string> { ["DISPLAY"] = display };
+        // A data folder of the report's own: the bare window and the demo would otherwise open the
+        // player's, which a game already running there holds.
+        _dataHome = Directory.CreateTempSubdirectory("bladerow-report-").FullName;
+        _environment = new Dictionary<string, string> { ["DISPLAY"] = display, ["XDG_DATA_HOME"] = _dataHome };
+        if (options.RasterThreads is { } threads)
+        {
+            _environment["LP_NUM_THREADS"] = threads.ToString(_invariant);
+        }
         _progress = progress;
     }
 
@@ -45,9 +53,19 @@ public sealed partial class SpeedReport
         try
         {
             var bladerow = options.Bladerow ?? BuildGame(progress);
-            using var display = VirtualDisplay.Open();
+            var window = options.Window.Split('x');
+            using var display = window.Length == 2 && int.TryParse(window[0], out int w) && int.TryParse(window[1], out int h)
+                ? VirtualDisplay.Open(w, h)
+                : VirtualDisplay.Open();
             var report = new SpeedReport(options, bladerow, display.Name, progress);
-            output.WriteLine(report.Measure(display.Kind));
+            try
+            {
+                output.WriteLine(report.Measure(display.Kind));
+            }
+            finally
+            {
+                Directory.Delete(report._dataHome, recursive: true);
+            }
             return 0;
         }
         catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException)
@@ -68,18 +86,38 @@ public sealed partial class SpeedReport
         // One unmeasured run first: it brings the executable and the content into the file cache.
         Window(empty);
 
+        bool reference = Offers("--reference");
         foreach (var name in new[] { "run", "end" })
         {
-            var (play, bare, ratios) = Paired(Bench("--bench-case", name, "--bench-frames", Count(frames)), empty);
-            string what = name == "run" ? "a run (level 66, the row full) / the bare window" : "the end battle / the bare window";
-            rows.Add((what, Ratio(ratios), string.Create(_invariant, $"{Ms(play.Select(b => b.Median))} / {Ms(bare.Select(b => b.Median))} median frame, {pairs} pairs of {frames} frames")));
-            rows.Add(($"bytes allocated per frame ({name})", Median(play.Select(b => b.BytesPerFrame)).ToString("F0", _invariant), "managed, main thread, counted frames"));
-            rows.Add(($"peak memory ({name})", Median(play.Select(b => b.PeakMegabytes)).ToString("F0", _invariant) + " MB", "largest resident set of the process"));
+            string label = name == "run" ? "a run (level 66, the row full)" : "the end battle";
+            string[] play = Bench("--bench-case", name, "--bench-frames", Count(frames));
+            if (reference)
+            {
+                var (played, limit, bare, toLimit, toBare) = Triples(play, Bench("--bench-case", name, "--bench-frames", Count(frames), "--reference"), empty);
+                rows.Add(($"{label} / its reference", Ratio(toLimit), string.Create(_invariant, $"{Ms(played.Select(b => b.Median))} / {Ms(limit.Select(b => b.Median))} median frame, {pairs} alternated rounds of {frames} frames")));
+                rows.Add(($"{label} / the bare window", Ratio(toBare), string.Create(_invariant, $"{Ms(played.Select(b => b.Median))} / {Ms(bare.Select(b => b.Median))} median frame, the same rounds (descriptive)")));
+                rows.Add(($"{label}: p95, p99, worst", Spread(played), "median over the rounds of each run's p95 and p99; the worst frame of any round"));
+                rows.Add(($"its reference: p95, p99, worst", Spread(limit), "the same, for the reference scene"));
+                AddMemory(rows, name, played);
+            }
+            else
+            {
+                var (played, bare, ratios) = Paired(play, empty);
+                rows.Add(($"{label} / the bare window", Ratio(ratios), string.Create(_invariant, $"{Ms(played.Select(b => b.Median))} / {Ms(bare.Select(b => b.Median))} median frame, {pairs} pairs of {frames} frames")));
+                rows.Add(($"{label}: p95, p99, worst", Spread(played), "median over the pairs of each run's p95 and p99; the worst frame of any run"));
+                AddMemory(rows, name, played);
+            }
+        }
+
+        if (_options.CasesOnly)
+        {
+            return Table(started, displayKind, loadBefore, Machine.LoadAverage(), rows);
         }
 
         var demoEmpty = Bench("--bench-frames", Count(_options.DemoFrames), "--empty");
         var (demo, demoBare, demoRatios) = Paired(Bench("--demo", "--bench-frames", Count(_options.DemoFrames)), demoEmpty);
         rows.Add(("the demo scene / the bare window", Ratio(demoRatios), string.Create(_invariant, $"{Ms(demo.Select(b => b.Median))} / {Ms(demoBare.Select(b => b.Median))} median frame, {pairs} pairs of {_options.DemoFrames} frames")));
+        rows.Add(("the demo scene: p95, p99, worst", Spread(demo), "median over the pairs of each run's p95 and p99; the worst frame of any run"));
 
         int cores = Environment.ProcessorCount;
         bool parallel = SimulateHasJobs();
@@ -109,7 +147,7 @@ public sealed partial class SpeedReport
     private string Table(DateTime started, string displayKind, string loadBefore, string loadAfter, List<(string What, string Value, string How)> rows)
     {
         var text = new StringBuilder();
-        text.AppendLine(string.Create(_invariant, $"Measured {started:yyyy-MM-dd HH:mm} on {Machine.Describe()}, {displayKind}, window {_options.Window}; load average {loadBefore} before, {loadAfter} after."));
+        text.AppendLine(string.Create(_invariant, $"Measured {started:yyyy-MM-dd HH:mm} on {Machine.Describe()}, {displayKind}, window {_options.Window}, LP_NUM_THREADS {RasterThreads()}; load average {loadBefore} before, {loadAfter} after."));
         text.AppendLine();
         text.AppendLine("| what | figure | how |");
         text.AppendLine("|---|---|---|");
@@ -121,6 +159,47 @@ public sealed partial class SpeedReport
     }
 
     private string[] Bench(params string[] arguments) => [.. arguments, "--window", _options.Window];
+
+    private static void AddMemory(List<(string What, string Value, string How)> rows, string name, List<BenchFigures> played)
+    {
+        rows.Add(($"bytes allocated per frame ({name})", Median(played.Select(b => b.BytesPerFrame)).ToString("F0", _invariant), "managed, main thread, counted frames"));
+        rows.Add(($"peak memory ({name})", Median(played.Select(b => b.PeakMegabytes)).ToString("F0", _invariant) + " MB", "largest resident set of the process"));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="play"/>, <paramref name="limit"/> and <paramref name="bare"/> one after the
+    /// other, round after round, and gives each one's figures and the ratios of each round's medians:
+    /// the play to the limit and the play to the bare window.
+    /// </summary>
+    private (List<BenchFigures> Play, List<BenchFigures> Limit, List<BenchFigures> Bare, List<double> ToLimit, List<double> ToBare) Triples(string[] play, string[] limit, string[] bare)
+    {
+        var (p, l, b) = (new List<BenchFigures>(), new List<BenchFigures>(), new List<BenchFigures>());
+        var (toLimit, toBare) = (new List<double>(), new List<double>());
+        for (int i = 0; i < _options.Pairs; i++)
+        {
+            // The order turns each round, so no one of the three always follows the same neighbour.
+            var order = (i % 3) switch { 0 => new[] { 0, 1, 2 }, 1 => new[] { 1, 2, 0 }, _ => new[] { 2, 0, 1 } };
+            var figures = new BenchFigures[3];
+            foreach (int k in order)
+            {
+                var arguments = k == 0 ? play : k == 1 ? limit : bare;
+                figures[k] = BenchFigures.Read(Window(arguments), arguments);
+            }
+            p.Add(figures[0]);
+            l.Add(figures[1]);
+            b.Add(figures[2]);
+            toLimit.Add(figures[0].Median / figures[1].Median);
+            toBare.Add(figures[0].Median / figures[2].Median);
+            _progress.WriteLine(string.Create(_invariant, $"  {string.Join(' ', play)}: {figures[0].Median:F2} ms, reference {figures[1].Median:F2} ms, bare {figures[2].Median:F2} ms: {toLimit[^1]:F2} / {toBare[^1]:F2}; load {Machine.LoadAverage()}"));
+        }
+        return (p, l, b, toLimit, toBare);
+    }
+
+    private bool Offers(string option) => ProcessRun.Start(_bladerow, ["--help"]).Output.Contains(option, StringComparison.Ordinal);
+
+    private static string Spread(List<BenchFigures> runs) => runs.All(r => r.P99 <= 0)
+        ? "not printed by this build"
+        : string.Create(_invariant, $"{Median(runs.Select(r => r.P95)):F2} / {Median(runs.Select(r => r.P99)):F2} / {runs.Max(r => r.Worst):F2} ms");
 
     /// <summary>Runs <paramref name="a"/> and <paramref name="b"/> in turn, pair after pair, and gives each one's figures and the ratio of each pair's medians.</summary>
     private (List<BenchFigures> A, List<BenchFigures> B, List<double> Ratios) Paired(string[] a, string[] b)
@@ -139,6 +218,11 @@ public sealed partial class SpeedReport
         }
         return (first, second, ratios);
     }
+
+    /// <summary>The software rasterizer's thread count the runs had: the option's, this process's, or the driver's default.</summary>
+    private string RasterThreads() => _environment.TryGetValue("LP_NUM_THREADS", out var threads)
+        ? threads
+        : Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } inherited ? inherited : $"unset (the driver's default, one per core: {Environment.ProcessorCount})";
 
     private ProcessRun Window(string[] arguments)
     {

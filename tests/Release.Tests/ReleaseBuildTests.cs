@@ -72,8 +72,9 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>, IDisposable
     {
         var data = Path.Combine(_home, "saved game");
 
-        var first = GameRuns.Published(_build.Executable, _home, ["simulate", "--levels", "1-1", "--policy", "release", "--data-dir", data]);
-        var second = GameRuns.Published(_build.Executable, _home, ["simulate", "--levels", "1-1", "--policy", "release", "--data-dir", data]);
+        // Holding from the start wins the first level.
+        var first = GameRuns.Published(_build.Executable, _home, ["simulate", "--levels", "1-1", "--policy", "hold", "--data-dir", data]);
+        var second = GameRuns.Published(_build.Executable, _home, ["simulate", "--levels", "1-1", "--policy", "hold", "--data-dir", data]);
 
         Assert.True(first.ExitCode == 0, first.ToString());
         Assert.True(second.ExitCode == 0, second.ToString());

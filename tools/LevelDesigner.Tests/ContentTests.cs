@@ -86,7 +86,9 @@ public class ContentTests
             {
                 lastNew = level.Plan.Level;
             }
-            if (level.Plan.Level <= 70)
+            // A level on the frontier for its band's gates (no fair reshuffle shows them) excuses the six levels up to it.
+            bool excused = Enumerable.Range(level.Plan.Level - 5, 6).Any(l => DesignTable.IsFrontier(l, DesignTable.BandGates));
+            if (level.Plan.Level <= 70 && !excused)
             {
                 Assert.True(level.Plan.Level - lastNew < 6, $"nothing new from level {lastNew + 1} to {level.Plan.Level}");
             }

@@ -10,7 +10,8 @@ internal static class Fixtures
 {
     private static readonly Lazy<ContentSet> _content = new(Rebuild);
     private static readonly Lazy<ContentFolder> _committed = new(() => ContentFolder.Read(ResourcesDir));
-    private static readonly Lazy<IReadOnlyList<LevelFigures>> _measured = new(() => Measurement.Run(Committed));
+    // Every core: the measurement is most of the suite's time, and a test run has the machine to itself.
+    private static readonly Lazy<IReadOnlyList<LevelFigures>> _measured = new(() => Measurement.Run(Committed, jobs: Environment.ProcessorCount));
 
     public static string Root => RepoPaths.FindRoot()!;
 

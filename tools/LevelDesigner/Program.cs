@@ -103,6 +103,8 @@ switch (mode)
         }
         var measured = Measurement.Run(content, jobs: jobs, progress: Console.Error);
         Console.Write(BandTable.Write(measured));
+        Console.WriteLine();
+        Console.Write(BandTable.WriteFixed(measured));
         foreach (var m in TargetCheck.Misses(measured))
         {
             Console.WriteLine($"level {m.Level}: {m.Target}: asked {m.Asked}, measured {m.Measured}");
@@ -128,7 +130,7 @@ for (int i = 0; i < generated.Figures.Count && generated.Set != null; i++)
 {
     var f = generated.Figures[i];
     var chosen = generated.Set.Chosen![i];
-    Console.Error.WriteLine(string.Create(inv, $"level {f.Level}: v{chosen.Level.Reshuffle} skilled {TargetCheck.Pct(f.SkilledWinRate)} (model {TargetCheck.Pct(chosen.ModelSkilledWinRate)}, aim {TargetCheck.Pct(f.Level == 0 ? 0 : DesignTable.Level(f.Level).Targets.SkilledAim)}), casual {TargetCheck.Pct(f.CasualWinRate)} (model {TargetCheck.Pct(chosen.ModelCasualWinRate)}), window {f.NarrowestWindow:0.00}, cuts {f.ScriptCuts}, presses {f.Presses}"));
+    Console.Error.WriteLine(string.Create(inv, $"level {f.Level}: v{chosen.Level.Reshuffle} skilled {TargetCheck.Pct(f.SkilledWinRate)} (model {TargetCheck.Pct(chosen.ModelSkilledWinRate)}), casual {TargetCheck.Pct(f.CasualWinRate)} (model {TargetCheck.Pct(chosen.ModelCasualWinRate)}), jittered {TargetCheck.Pct(f.JitterWinRate)}, late press {TargetCheck.Pct(f.PressLateWinRate)}, late release {TargetCheck.Pct(f.ReleaseLateWinRate)}, window {f.NarrowestWindow:0.00}, cuts {f.ScriptCuts}, presses {f.Presses}"));
 }
 foreach (var problem in generated.Problems)
 {

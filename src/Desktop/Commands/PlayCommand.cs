@@ -69,7 +69,7 @@ public static class PlayCommand
 
     private static readonly Option<int?> _frames = CommonOptions.Count("--frames", "Frames to run before the screenshot (default 60).", 1);
 
-    private static readonly Option<int?> _benchFrames = CommonOptions.Count("--bench-frames", "Development: run N frames uncapped and print the median and 95th percentile frame time.", 1);
+    private static readonly Option<int?> _benchFrames = CommonOptions.Count("--bench-frames", "Development: run N frames uncapped and print the median, 95th and 99th percentile and worst frame time.", 1);
 
     private static readonly Option<bool> _empty = new("--empty")
     {
@@ -97,7 +97,18 @@ public static class PlayCommand
 
     private static readonly Option<bool> _breakdown = new("--breakdown")
     {
-        Description = "With --bench-frames: also print the time of each pass of the frame (the passes wait for the GPU one after another).",
+        Description = "With --bench-frames: also print the time of each pass of the frame (the passes as the CPU spends them, then the one wait for the GPU before the present).",
+    };
+
+    private static readonly Option<string> _frameLog = new("--frame-log")
+    {
+        Description = "Development, with --bench-frames: write every counted frame's time and what happened in it (collections, allocation, compiles, uploads, buffer growth, the threads' involuntary switches) to FILE as CSV.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<bool> _reference = new("--reference")
+    {
+        Description = "Development, with --bench-frames N --bench-case run|end: measure the reference scene, the case's average content drawn with the native library's cheapest calls.",
     };
 
     private static readonly Option<int?> _level = new("--level")
@@ -125,7 +136,7 @@ public static class PlayCommand
 
     public static void Attach(RootCommand root, StopSignals? stop = null)
     {
-        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown, _record, _level })
+        foreach (var option in new Option[] { _window, _dataDir, _seed, _autoplay, _reduceMotion, _showFps, _demo, _screenshot, _frames, _benchFrames, _empty, _benchCase, _breakdown, _reference, _frameLog, _record, _level })
         {
             root.Options.Add(option);
         }
@@ -212,6 +223,10 @@ public static class PlayCommand
         if (mode.ScreenshotPath != null)
         {
             OutputChecks.CheckFile(mode.ScreenshotPath, "--screenshot");
+        }
+        if (mode.FrameLogPath != null)
+        {
+            OutputChecks.CheckFile(mode.FrameLogPath, "--frame-log");
         }
 
         // One process per save: a second window (or simulation) on it would lose the first one's counts.
@@ -413,6 +428,18 @@ public static class PlayCommand
         bool empty = parse.GetValue(_empty);
         var caseName = parse.GetValue(_benchCase);
         bool breakdown = parse.GetValue(_breakdown);
+        bool reference = parse.GetValue(_reference);
+        var frameLog = parse.GetValue(_frameLog);
+        if (frameLog != null && bench == null)
+        {
+            error = "--frame-log goes with --bench-frames N.";
+            return false;
+        }
+        if (reference && (bench == null || caseName == null))
+        {
+            error = "--reference goes with --bench-frames N and --bench-case run|end.";
+            return false;
+        }
         if (caseName != null && bench == null && screenshot == null)
         {
             error = "--bench-case goes with --bench-frames N or --screenshot FILE.";
@@ -460,7 +487,7 @@ public static class PlayCommand
         {
             mode = mode with { Case = kind };
         }
-        mode = mode with { Breakdown = breakdown };
+        mode = mode with { Breakdown = breakdown, Reference = reference, FrameLogPath = frameLog == null ? null : Path.GetFullPath(frameLog) };
         return true;
     }
 

@@ -58,6 +58,19 @@ public static class SimulateCommand
         HelpName = "SKILL",
     };
 
+    private static readonly Option<string>[] _shifts =
+    [
+        Shift("jitter", "moves every press and every release of the playthrough on its own by a uniform draw from -S to +S seconds"),
+        Shift("press-late", "makes every press of the playthrough S seconds late, so each press is S shorter"),
+        Shift("release-late", "makes every release of the playthrough S seconds late, so each press is S longer"),
+    ];
+
+    private static Option<string> Shift(string name, string does) => new("--" + name)
+    {
+        Description = $"A human-like player who {does}, instead of a skill's spread (--policy human only; from 0 to {EdgeShift.MaxSeconds:0} s).",
+        HelpName = "S",
+    };
+
     private static readonly Option<int?> _fps = CommonOptions.Count("--fps", "Frames per simulated second, from 10 to 1000 (default 50, one physics step a frame; the window runs at 70).", 10);
 
     private static readonly Option<string> _content = new("--content")
@@ -101,12 +114,16 @@ public static class SimulateCommand
         string? DataDir = null,
         string? Record = null,
         string? Mixdown = null,
-        bool Yes = false);
+        bool Yes = false,
+        string? Jitter = null,
+        string? PressLate = null,
+        string? ReleaseLate = null);
 
     public static Command Build(StopSignals? stop = null)
     {
         var command = new Command("simulate", "Play levels headless with a scripted finger and print the results as JSON lines.");
-        foreach (var option in new Option[] { _levels, _policy, _seed, _seeds, _jobs, _skill, _fps, _content, _dataDir, _record, _mixdown, _yes })
+        Option[] options = [_levels, _policy, _seed, _seeds, _jobs, _skill, .. _shifts, _fps, _content, _dataDir, _record, _mixdown, _yes];
+        foreach (var option in options)
         {
             command.Options.Add(option);
         }
@@ -123,7 +140,10 @@ public static class SimulateCommand
                 parse.GetValue(_dataDir),
                 parse.GetValue(_record),
                 parse.GetValue(_mixdown),
-                parse.GetValue(_yes)),
+                parse.GetValue(_yes),
+                parse.GetValue(_shifts[0]),
+                parse.GetValue(_shifts[1]),
+                parse.GetValue(_shifts[2])),
             Console.Out,
             Console.Error,
             stop: stop)));
@@ -278,7 +298,11 @@ public static class SimulateCommand
             "--seeds", string.Create(c, $"{part.FirstSeed}-{part.LastSeed}"),
             "--jobs", "1",
         };
-        if (part.Policy == "human")
+        if (part.Policy == "human" && part.Shift is { } shift)
+        {
+            list.AddRange(["--" + EdgeShift.OptionNames[(int)shift.Kind], shift.Seconds.ToString("R", c)]);
+        }
+        else if (part.Policy == "human")
         {
             list.AddRange(["--skill", HumanTiming.Name(part.Skill)]);
         }
@@ -317,6 +341,30 @@ public static class SimulateCommand
                 return $"--skill is '{args.Skill}': it must be one of {string.Join(", ", HumanTiming.SkillNames)}.";
             }
             skill = parsed;
+        }
+        EdgeShift? shift = null;
+        var shifts = new[] { args.Jitter, args.PressLate, args.ReleaseLate };
+        for (int k = 0; k < shifts.Length; k++)
+        {
+            if (shifts[k] == null)
+            {
+                continue;
+            }
+            string option = "--" + EdgeShift.OptionNames[k];
+            if (args.Policy != "human")
+            {
+                return $"{option} sets the human-like player's timing; it goes with --policy human.";
+            }
+            if (args.Skill != null || shift != null)
+            {
+                return $"{option} is a player of its own: it goes with none of --skill, --jitter, --press-late and --release-late.";
+            }
+            if (!float.TryParse(shifts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds)
+                || !float.IsFinite(seconds) || seconds < 0f || seconds > EdgeShift.MaxSeconds)
+            {
+                return $"{option} is '{shifts[k]}': it must be a number of seconds from 0 to {EdgeShift.MaxSeconds:0}, such as 0.2.";
+            }
+            shift = new EdgeShift((EdgeShiftKind)k, seconds);
         }
         ulong firstSeed = args.Seed ?? 1UL;
         ulong lastSeed = firstSeed;
@@ -394,7 +442,7 @@ public static class SimulateCommand
         {
             return $"--levels is '{args.Levels}': {missing}.";
         }
-        request = new SimulationRequest(first, last, args.Policy, skill, firstSeed, lastSeed, frameSeconds, content, Feedback: args.Mixdown != null);
+        request = new SimulationRequest(first, last, args.Policy, skill, firstSeed, lastSeed, frameSeconds, content, Feedback: args.Mixdown != null, Shift: shift);
         return null;
     }
 

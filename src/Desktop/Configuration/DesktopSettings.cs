@@ -39,6 +39,29 @@ public sealed class DesktopSettings
     /// <summary>Whether a played window pauses, as a phone app sent to the background does, when it is minimised or loses the focus it had; false plays on.</summary>
     public bool PauseInBackground { get; set; } = true;
 
+    /// <summary>
+    /// The 3D scene's resolution as a share of the window's (above 0, at most 1), drawn off screen and
+    /// scaled up to the window; the interface and the labels keep the window's own size. 1 draws the
+    /// scene straight into the window. Unset, the scene's shorter side is held to <see cref="RenderScaleCap"/>
+    /// pixels: 1 on windows up to that size, less on bigger ones.
+    /// </summary>
+    [System.ComponentModel.DataAnnotations.Range(0.0, 1.0, MinimumIsExclusive = true)]
+    public float? RenderScale { get; set; }
+
+    /// <summary>The shorter side, in pixels, the scene is drawn at most at when <see cref="RenderScale"/> is unset.</summary>
+    public const int RenderScaleCap = 1080;
+
+    /// <summary>The scene's share of a <paramref name="width"/> × <paramref name="height"/> window, as <see cref="RenderScale"/> says.</summary>
+    public float SceneScale(int width, int height)
+    {
+        if (RenderScale is { } scale)
+        {
+            return scale;
+        }
+        int shorter = Math.Min(width, height);
+        return shorter <= RenderScaleCap ? 1f : (float)RenderScaleCap / shorter;
+    }
+
     /// <summary>Show the demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 

@@ -86,7 +86,9 @@ public static class SettingsCheck
             if (IsPlain(kind))
             {
                 var range = property.GetCustomAttribute<System.ComponentModel.DataAnnotations.RangeAttribute>();
-                var requirement = range == null ? Requirement(kind) : string.Create(CultureInfo.InvariantCulture, $"it must be a number from {range.Minimum} to {range.Maximum}");
+                var requirement = range == null ? Requirement(kind)
+                    : range.MinimumIsExclusive ? string.Create(CultureInfo.InvariantCulture, $"it must be a number above {range.Minimum} and at most {range.Maximum}")
+                    : string.Create(CultureInfo.InvariantCulture, $"it must be a number from {range.Minimum} to {range.Maximum}");
                 if (property.CanWrite && IsNull(configuration, child) && Nullable.GetUnderlyingType(kind) == null)
                 {
                     // A JSON null (or an empty variable) would leave the default in place without a word.

@@ -89,6 +89,9 @@ public sealed unsafe class DistanceFieldFont : IDisposable
         return new DistanceFieldFont(baseSize, atlas, texture, shader);
     }
 
+    /// <summary>Glyph quads queued by <see cref="Draw"/> since the font was made (the benchmark counts what a frame draws from it).</summary>
+    public long QuadsDrawn { get; private set; }
+
     /// <summary>
     /// Whether a text of <paramref name="size"/> pixels can be grown by <paramref name="dilation"/>
     /// pixels (with its antialiased edge) within the fields' reach.
@@ -148,6 +151,7 @@ public sealed unsafe class DistanceFieldFont : IDisposable
                 Rlgl.Vertex2f(right, bottom);
                 Rlgl.TexCoord2f(u1, v0);
                 Rlgl.Vertex2f(right, top);
+                QuadsDrawn++;
             }
             if ((uint)index < (uint)metrics.GlyphCount)
             {

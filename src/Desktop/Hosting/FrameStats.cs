@@ -22,6 +22,23 @@ public sealed class FrameStats
 
     public double Median => Percentile(50);
 
+    /// <summary>The longest frame.</summary>
+    public double Worst
+    {
+        get
+        {
+            double worst = 0;
+            for (int i = 0; i < Count; i++)
+            {
+                worst = Math.Max(worst, _times[i]);
+            }
+            return worst;
+        }
+    }
+
+    /// <summary>The time of frame <paramref name="index"/> (in the order they were added).</summary>
+    public double this[int index] => (uint)index < (uint)Count ? _times[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
     public double Mean
     {
         get

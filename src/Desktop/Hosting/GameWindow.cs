@@ -45,6 +45,7 @@ public sealed partial class GameWindow : IDisposable
     private PictureRenderer? _pictures;
     private IAudioBackend? _audio;
     private readonly VignettePainter _vignette = new();
+    private readonly SceneTarget _sceneTarget = new();
     private bool _windowOpen;
     private int _appliedFrameRate = int.MinValue;
     private bool _pausedByGame;
@@ -218,7 +219,18 @@ public sealed partial class GameWindow : IDisposable
     private void Draw(World world, int width, int height, Action? beforePresent)
     {
         BeginDrawing();
-        _renderer!.Draw(world, width, height, _fonts!);
+        if (_sceneTarget.Size(_settings.SceneScale(width, height), width, height) is { } scene)
+        {
+            // The scene at its own resolution, scaled up; the labels and the interface at the window's.
+            _sceneTarget.Begin(scene, width, height);
+            _renderer!.DrawScene(world, scene.Width, scene.Height);
+            _sceneTarget.EndAndShow(width, height);
+            _renderer.DrawLabels(world, width, height, _fonts!);
+        }
+        else
+        {
+            _renderer!.Draw(world, width, height, _fonts!);
+        }
         if (world.GetSystem<HostEffects>() is { } effects)
         {
             _vignette.Paint(effects, width, height);
@@ -230,23 +242,21 @@ public sealed partial class GameWindow : IDisposable
             LapOverlay(Overlays[i] is InterfaceOverlay ? FramePass.Interface : FramePass.Overlays);
         }
         beforePresent?.Invoke();
-        EndDrawing();
-        if (_breakdown is { } breakdown)
-        {
-            breakdown.Lap(FramePass.Present);
-            breakdown.EndFrame();
-        }
-    }
-
-    /// <summary>While a breakdown is recorded: waits for what the overlay drew and counts it to <paramref name="pass"/>.</summary>
-    private void LapOverlay(FramePass pass)
-    {
         if (_breakdown is { } breakdown)
         {
             GlDirect.Finish();
-            breakdown.Lap(pass);
+            breakdown.Lap(FramePass.Raster);
+        }
+        EndDrawing();
+        if (_breakdown is { } ended)
+        {
+            ended.Lap(FramePass.Present);
+            ended.EndFrame();
         }
     }
+
+    /// <summary>While a breakdown is recorded: counts the time since the last lap to <paramref name="pass"/>.</summary>
+    private void LapOverlay(FramePass pass) => _breakdown?.Lap(pass);
 
     /// <summary>The pixels drawn so far in this frame, as PNG, written to <paramref name="path"/> (folders made as needed).</summary>
     public static unsafe void WriteScreenshot(string path)
@@ -294,6 +304,7 @@ public sealed partial class GameWindow : IDisposable
         }
         _pictures?.Dispose();
         _pictures = null;
+        _sceneTarget.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         _fonts?.Dispose();

@@ -13,6 +13,9 @@ public sealed class InterfaceOverlay : IOverlayPainter, IDisposable
 {
     private UIPainter? _painter;
 
+    /// <summary>What the last frame's interface drew: its shape triangles and its glyph quads.</summary>
+    public (int Triangles, int GlyphQuads) LastDrawn => _painter is { } p ? (p.LastTriangles, p.LastGlyphQuads) : (0, 0);
+
     public void Paint(World world, DesktopFonts fonts)
     {
         var ui = world.GetSystem<UISystem>();

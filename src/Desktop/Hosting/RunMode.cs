@@ -11,6 +11,12 @@ public sealed record RunMode(RunKind Kind, int Frames = 0, string? ScreenshotPat
     /// <summary>Development: the scene of play a benchmark or a screenshot counts its frames in, once it is set up; null counts from the first frame.</summary>
     public BenchCaseKind? Case { get; init; }
 
+    /// <summary>Development: a benchmark of a case draws the case's average content with the reference scene instead of the game's renderer.</summary>
+    public bool Reference { get; init; }
+
+    /// <summary>Development: a benchmark writes a log of every counted frame here (see <see cref="FrameLog"/>).</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>Development: a benchmark also times the frame's passes apart.</summary>
     public bool Breakdown { get; init; }
 

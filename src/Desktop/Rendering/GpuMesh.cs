@@ -108,6 +108,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (GatheredCount == Gathered.Length)
         {
+            RenderEvents.BufferGrew();
             var bigger = new InstanceData[Gathered.Length * 2];
             Array.Copy(Gathered, bigger, GatheredCount);
             Gathered = bigger;
@@ -165,6 +166,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             return;
         }
+        RenderEvents.BufferGrew();
         int capacity = Math.Max(16, _instanceCapacity);
         while (capacity < count)
         {

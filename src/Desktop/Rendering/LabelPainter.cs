@@ -28,11 +28,20 @@ internal sealed unsafe class LabelPainter
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    /// <summary>Labels drawn in the last frame.</summary>
+    public int LastLabels { get; private set; }
+
+    /// <summary>Glyph quads the last frame's labels took, every pass counted.</summary>
+    public int LastGlyphQuads { get; private set; }
+
     public void Draw(ComponentSet<Label3D> labels, Camera camera, int width, int height, DesktopFonts fonts)
     {
         var font = fonts.Main;
         var outlines = fonts.Outlines;
         bool shaded = false;
+        long fieldQuads = outlines?.QuadsDrawn ?? 0;
+        int glyphs = 0;
+        LastLabels = 0;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -66,6 +75,7 @@ internal sealed unsafe class LabelPainter
                 {
                     continue;
                 }
+                LastLabels++;
                 float outline = label.OutlineWidth * height / Label3D.ReferenceHeight;
                 bool outlined = outline > 0.25f && label.OutlineColor.A > 0f;
                 if (outlines != null && outlines.CanDilate(size, outlined ? outline : 0f))
@@ -84,6 +94,7 @@ internal sealed unsafe class LabelPainter
                     outlines.Draw(font, cps, at, size, spacing, ColorConvert.ToRaylib(Faded(label.Color, seen)), 0f);
                     continue;
                 }
+                int visible = FontMetrics.VisibleGlyphs(label.Text);
                 if (outlined)
                 {
                     var outlineColor = ColorConvert.ToRaylib(Faded(label.OutlineColor, seen));
@@ -91,14 +102,17 @@ internal sealed unsafe class LabelPainter
                     {
                         DrawTextEx(font, (sbyte*)utf8, at + d * outline, size, spacing, outlineColor);
                     }
+                    glyphs += visible * _outlineDirections.Length;
                 }
                 DrawTextEx(font, (sbyte*)utf8, at, size, spacing, ColorConvert.ToRaylib(Faded(label.Color, seen)));
+                glyphs += visible;
             }
         }
         if (shaded)
         {
             EndShaderMode();
         }
+        LastGlyphQuads = glyphs + (int)((outlines?.QuadsDrawn ?? 0) - fieldQuads);
     }
 
     /// <summary>

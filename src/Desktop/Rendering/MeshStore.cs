@@ -19,6 +19,7 @@ internal sealed class MeshStore : IDisposable
             return gpu;
         }
         gpu = new GpuMesh(mesh, this);
+        RenderEvents.MeshUploaded();
         mesh.BackendHandle = gpu;
         _all.Add(gpu);
         return gpu;

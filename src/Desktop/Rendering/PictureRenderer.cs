@@ -104,6 +104,7 @@ internal sealed unsafe class PictureRenderer : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = LoadTextureFromImage(small);
+            RenderEvents.TextureUploaded();
         }
         SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures.Add(texture);
@@ -155,6 +156,7 @@ internal sealed unsafe class PictureRenderer : IDisposable
             UnloadRenderTexture(_target);
         }
         _target = LoadRenderTexture(size, size);
+        RenderEvents.TextureUploaded();
         _targetSize = size;
     }
 

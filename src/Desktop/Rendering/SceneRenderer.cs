@@ -52,6 +52,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<SortedDraw> _transparent = new();
     private readonly List<SortedDraw> _floors = new();
     private readonly LabelPainter _labels = new();
+
+    /// <summary>The 3D labels of the last frame: how many were drawn and the glyph quads they took.</summary>
+    public (int Labels, int GlyphQuads) LastLabels => (_labels.LastLabels, _labels.LastGlyphQuads);
     private Mesh? _shadowMesh;
     private Mesh? _particleMesh;
 
@@ -74,17 +77,49 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles sent in the last frame.</summary>
     public int LastTriangles { get; private set; }
 
-    /// <summary>When set (benchmarks), the 3D pass and the labels are timed into it, each waiting for the GPU before its lap.</summary>
+    /// <summary>Triangles that reached the driver in the last frame, after the back faces and the triangles that light no pixel were left out.</summary>
+    public int LastKeptTriangles { get; private set; }
+
+    /// <summary>Of <see cref="LastKeptTriangles"/>, those drawn blended (shadows, particles, see-through meshes).</summary>
+    public int LastBlendedTriangles { get; private set; }
+
+    /// <summary>When set (benchmarks), the 3D pass and the labels are timed into it, on the CPU (the GPU's share is the frame's one wait, in the window).</summary>
     public FrameBreakdown? Breakdown { get; set; }
 
     // Stopwatch ticks spent in the driver's calls during this frame's 3D pass, while a breakdown is recorded.
     private long _submitTicks;
 
-    /// <summary>Draws <paramref name="world"/> into the current target, <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    // The camera the last DrawScene drew through, for the labels after it.
+    private Camera? _sceneCamera;
+
+    /// <summary>Draws <paramref name="world"/> into the current target, <paramref name="width"/> × <paramref name="height"/> pixels: the scene, then its labels.</summary>
     public void Draw(World world, int width, int height, DesktopFonts fonts)
+    {
+        DrawScene(world, width, height);
+        DrawLabels(world, width, height, fonts);
+    }
+
+    /// <summary>
+    /// Draws the 3D labels of the last <see cref="DrawScene"/> as screen text, into the current target
+    /// of <paramref name="width"/> × <paramref name="height"/> pixels (the window's, also when the scene
+    /// itself was drawn smaller and scaled up, so the text stays sharp).
+    /// </summary>
+    public void DrawLabels(World world, int width, int height, DesktopFonts fonts)
+    {
+        if (_sceneCamera is not { } camera)
+        {
+            return;
+        }
+        _labels.Draw(RenderRegistry.Of(world).Labels, camera, width, height, fonts);
+        Breakdown?.Lap(FramePass.Labels);
+    }
+
+    /// <summary>Draws the background and the 3D pass of <paramref name="world"/> into the current target, <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void DrawScene(World world, int width, int height)
     {
         BeginFrame();
         var camera = Camera.FindMain(world);
+        _sceneCamera = camera;
         if (camera == null)
         {
             GlDirect.ClearAll(ColorConvert.ToRaylib(_noCameraColor));
@@ -121,21 +156,16 @@ internal sealed class SceneRenderer : IDisposable
         FlushGathered();
         DrawOrdered();
         Rlgl.EnableColorBlend();
+        int solid = LastKeptTriangles;
         DrawShadows(registry.Shadows, frustum);
         DrawParticles(registry.Particles);
         DrawTransparent();
+        LastBlendedTriangles = LastKeptTriangles - solid;
         End3D();
         LapScene();
-
-        _labels.Draw(registry.Labels, camera, width, height, fonts);
-        if (Breakdown is { } breakdown)
-        {
-            GlDirect.Finish();
-            breakdown.Lap(FramePass.Labels);
-        }
     }
 
-    /// <summary>Ends the 3D pass's timing: its driver calls apart from the gathering, then the wait for the GPU.</summary>
+    /// <summary>Ends the 3D pass's timing: its driver calls apart from the gathering.</summary>
     private void LapScene()
     {
         if (Breakdown is not { } breakdown)
@@ -144,8 +174,6 @@ internal sealed class SceneRenderer : IDisposable
         }
         breakdown.Lap(FramePass.SceneGather);
         breakdown.Move(FramePass.SceneGather, FramePass.SceneSubmit, _submitTicks);
-        GlDirect.Finish();
-        breakdown.Lap(FramePass.SceneRaster);
     }
 
     /// <summary>The light a world without a <see cref="DirectionalLight"/> is drawn with.</summary>
@@ -187,6 +215,8 @@ internal sealed class SceneRenderer : IDisposable
         LastDrawnRenderers = 0;
         LastDrawCalls = 0;
         LastTriangles = 0;
+        LastKeptTriangles = 0;
+        LastBlendedTriangles = 0;
         _submitTicks = 0;
         _batchesUsed = 0;
         _openBatch = null;
@@ -225,12 +255,14 @@ internal sealed class SceneRenderer : IDisposable
         }
         for (int i = first; i < _batchesUsed; i++)
         {
+            LastKeptTriangles += _batches[i].IndexCount / 3;
             _batches[i].Draw();
             LastDrawCalls++;
         }
         _openBatch = null;
         for (int i = 0; i < _gathered.Count; i++)
         {
+            LastKeptTriangles += _gathered[i].ElementCount / 3 * _gathered[i].GatheredCount;
             _gathered[i].DrawGathered();
             LastDrawCalls++;
         }
@@ -442,7 +474,10 @@ internal sealed class SceneRenderer : IDisposable
             var p = camera.WorldToScreenPoint(far);
             if (p.Z > 0f)
             {
-                horizon = Math.Clamp((int)MathF.Ceiling(p.Y), 1, height);
+                // The camera projects onto the window; a scene drawn smaller has the horizon as much lower down.
+                int window = camera.World.Screen.Height;
+                float y = window > 0 && window != height ? p.Y * height / window : p.Y;
+                horizon = Math.Clamp((int)MathF.Ceiling(y), 1, height);
             }
         }
         DrawRectangleGradientV(0, 0, width, horizon, ColorConvert.ToRaylib(sky), ColorConvert.ToRaylib(camera.ClearColor));

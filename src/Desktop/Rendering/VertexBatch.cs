@@ -161,6 +161,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     {
         if (vertices > _positions.Length)
         {
+            RenderEvents.BufferGrew();
             int size = Math.Min(MaxVertices, Math.Max(vertices, _positions.Length * 2));
             Array.Resize(ref _positions, size);
             Array.Resize(ref _normals, size);
@@ -175,6 +176,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         }
         if (indices > _indices.Length)
         {
+            RenderEvents.BufferGrew();
             Array.Resize(ref _indices, Math.Max(indices, _indices.Length * 2));
         }
     }
@@ -186,6 +188,7 @@ internal sealed unsafe class VertexBatch : IDisposable
             return;
         }
         ReleaseGpu();
+        RenderEvents.BufferGrew();
         _vertexCapacity = _positions.Length;
         _indexCapacity = _indices.Length;
         _vao = Rlgl.LoadVertexArray();

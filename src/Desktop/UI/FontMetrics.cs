@@ -9,6 +9,20 @@ internal static class FontMetrics
     /// <summary>Extra width of a bold line drawn twice, slightly shifted, when no bold font is given.</summary>
     public static float FakeBoldShift(float fontSize) => MathF.Max(1f, fontSize / 28f);
 
+    /// <summary>The characters of <paramref name="text"/> that draw a glyph (not blanks nor line breaks), as the native library counts its quads.</summary>
+    public static int VisibleGlyphs(ReadOnlySpan<char> text)
+    {
+        int n = 0;
+        foreach (char c in text)
+        {
+            if (!char.IsWhiteSpace(c) && !char.IsLowSurrogate(c))
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
     /// <summary>Writes the codepoints of <paramref name="text"/> (surrogate pairs joined) and returns their count.</summary>
     public static int Decode(ReadOnlySpan<char> text, ref int[] codepoints)
     {

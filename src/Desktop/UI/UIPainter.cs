@@ -57,8 +57,20 @@ public sealed class UIPainter : IDisposable
     /// <summary>Measures with the same fonts; give it to the interface system so layout matches the drawing.</summary>
     public ITextMeasurer TextMeasurer { get; }
 
+    /// <summary>Shape triangles (images, panels, bars) of the last <see cref="Draw"/>.</summary>
+    public int LastTriangles { get; private set; }
+
+    /// <summary>Glyph quads of the last <see cref="Draw"/>, every pass of a text (shadow, outline, fill) counted.</summary>
+    public int LastGlyphQuads { get; private set; }
+
+    // Glyph quads drawn with the native library's text calls during this Draw.
+    private int _nativeGlyphs;
+
     public void Draw(UIDrawList list)
     {
+        LastTriangles = 0;
+        _nativeGlyphs = 0;
+        long fieldQuads = Outlines?.QuadsDrawn ?? 0;
         Rlgl.DrawRenderBatchActive();
         _lastQuadTexture = null;
         _fontQuads = false;
@@ -120,6 +132,7 @@ public sealed class UIPainter : IDisposable
             EndShaderMode();
         }
         Rlgl.EnableBackfaceCulling();
+        LastGlyphQuads = _nativeGlyphs + (int)((Outlines?.QuadsDrawn ?? 0) - fieldQuads);
     }
 
     public void Dispose()
@@ -183,6 +196,7 @@ public sealed class UIPainter : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         _lastQuadTexture = texture;
+        LastTriangles += triangles.Count / 3;
     }
 
     /// <summary>Switches between the interface's plain and textured shaders (when it has both); a switch ends the draw call.</summary>
@@ -228,6 +242,7 @@ public sealed class UIPainter : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = LoadTextureFromImage(image);
+            Rendering.RenderEvents.TextureUploaded();
             SetTextureFilter(texture, TextureFilter.Bilinear);
             _ownedTextures.Add(texture);
             picture.BackendHandle = texture;
@@ -360,13 +375,19 @@ public sealed class UIPainter : IDisposable
         }
     }
 
-    private static unsafe void Glyphs(Font font, int* codepoints, int count, Vector2 at, float size, Color color, bool fakeBold)
+    private unsafe void Glyphs(Font font, int* codepoints, int count, Vector2 at, float size, Color color, bool fakeBold)
     {
         DrawTextCodepoints(font, codepoints, count, at, size, 0f, color);
         if (fakeBold)
         {
             DrawTextCodepoints(font, codepoints, count, at + new Vector2(FontMetrics.FakeBoldShift(size), 0f), size, 0f, color);
         }
+        int visible = 0;
+        for (int i = 0; i < count; i++)
+        {
+            visible += codepoints[i] is ' ' or '\t' ? 0 : 1;
+        }
+        _nativeGlyphs += visible * (fakeBold ? 2 : 1);
     }
 
     private static Color ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

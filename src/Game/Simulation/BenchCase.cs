@@ -32,7 +32,7 @@ public enum BenchCaseKind
 public sealed class BenchCase
 {
     /// <summary>The level played: a row of the last band (41-77), whose road takes a held finger well past a benchmark's 40 seconds.</summary>
-    public const int DefaultRow = 66;
+    public const int DefaultRow = 68;
 
     /// <summary>Seconds from the start of the run until it is measured: the held finger fills the row (14 swords, one per 0.2 s).</summary>
     public const float RunSettleSeconds = 3f;

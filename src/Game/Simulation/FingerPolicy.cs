@@ -29,12 +29,13 @@ public abstract class FingerPolicy
 
     /// <summary>
     /// The policy called <paramref name="name"/> for <paramref name="world"/>: "script" and "human" read the
-    /// playthroughs of the world's content, "human" with the timing of <paramref name="skill"/> seeded by <paramref name="seed"/>.
+    /// playthroughs of the world's content, "human" with the timing of <paramref name="skill"/> (or of <paramref name="shift"/>
+    /// when given) seeded by <paramref name="seed"/>.
     /// </summary>
-    public static FingerPolicy Create(string name, World world, ulong seed, HumanSkill skill) => name switch
+    public static FingerPolicy Create(string name, World world, ulong seed, HumanSkill skill, EdgeShift? shift = null) => name switch
     {
         "script" => new RecordedFinger(world.Resources, seed, null),
-        "human" => new RecordedFinger(world.Resources, seed, skill),
+        "human" => new RecordedFinger(world.Resources, seed, skill, shift),
         _ => Create(name, world.Random),
     };
 

@@ -7,7 +7,10 @@ namespace Bladerow.Game.Simulation;
 /// Gaussian shift (σ by skill), the same shifts for the same seed and level row. For a finger
 /// clocked by distance the shift is that time at the run's speed. A press keeps at least one
 /// step (a touch always registers) and presses that the shifts make meet or overlap become one:
-/// the finger simply stayed down.
+/// the finger simply stayed down. A shifted player (<see cref="EdgeShift"/>) moves the edges by
+/// uniform noise or a steady lateness instead; where two of its edges cross or meet, the later
+/// one moves to one step after the earlier, so every press and every gap between two presses
+/// keeps at least one step.
 /// </summary>
 public static class HumanTiming
 {
@@ -57,6 +60,52 @@ public static class HumanTiming
         }
         return new FingerLevel(level.Level, level.Start, Merge(spans));
     }
+
+    /// <summary>
+    /// <paramref name="level"/> played by <paramref name="shift"/>'s player: every edge moved by its rule, the jitter's
+    /// draws taken in edge order from <paramref name="random"/>; then, edge by edge in the finger's order, one that no
+    /// longer lies a step after the one before moves to a step after it (the first press to no earlier than the start).
+    /// The result is not yet played (no result).
+    /// </summary>
+    public static FingerLevel Shift(FingerLevel level, FingerClock clock, float frameSeconds, EdgeShift shift, SeededRandom random)
+    {
+        float perSecond = clock == FingerClock.Distance ? RunUnitsPerSecond : 1f / frameSeconds;
+        float step = clock == FingerClock.Distance ? ShortestPressUnits : 1f;
+        float by = shift.Seconds * perSecond;
+        var presses = new List<FingerPress>(level.Presses.Count);
+        float last = float.NegativeInfinity;
+        foreach (var p in level.Presses)
+        {
+            float down = p.Down + shift.Kind switch
+            {
+                EdgeShiftKind.Jitter => Uniform(random) * by,
+                EdgeShiftKind.PressLate => by,
+                _ => 0f,
+            };
+            down = MathF.Max(down, float.IsNegativeInfinity(last) ? 0f : last + step);
+            float? up = null;
+            if (p.Up is float u)
+            {
+                u += shift.Kind switch
+                {
+                    EdgeShiftKind.Jitter => Uniform(random) * by,
+                    EdgeShiftKind.ReleaseLate => by,
+                    _ => 0f,
+                };
+                up = MathF.Max(u, down + step);
+                last = up.Value;
+            }
+            presses.Add(new FingerPress(down, up));
+            if (up == null)
+            {
+                break;
+            }
+        }
+        return new FingerLevel(level.Level, level.Start, presses);
+    }
+
+    /// <summary>A uniform draw from -1 to 1 (one 32-bit draw).</summary>
+    public static float Uniform(SeededRandom random) => (float)(random.NextUInt() / 4294967295.0 * 2.0 - 1.0);
 
     /// <summary>Sorted by their downs, meeting or overlapping spans joined; an endless span becomes a press held to the end.</summary>
     public static List<FingerPress> Merge(List<(float Down, float Up)> spans)

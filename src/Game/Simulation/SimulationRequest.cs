@@ -5,7 +5,8 @@ namespace Bladerow.Game.Simulation;
 /// on a fresh game for each seed from <see cref="FirstSeed"/> to <see cref="LastSeed"/>, with the named
 /// finger, frames of <see cref="FrameSeconds"/> and, when given, the content folder <see cref="ContentRoot"/>
 /// instead of the one next to the program; <see cref="Feedback"/> boots the feedback layer too (a
-/// mixdown, which needs the game's sounds).
+/// mixdown, which needs the game's sounds). A human-like finger plays with the timing of <see cref="Skill"/>,
+/// or of <see cref="Shift"/> when one is given.
 /// </summary>
 public sealed record SimulationRequest(
     int FirstLevel,
@@ -16,7 +17,8 @@ public sealed record SimulationRequest(
     ulong LastSeed,
     float FrameSeconds = SimulationRunner.FrameSeconds,
     string? ContentRoot = null,
-    bool Feedback = false)
+    bool Feedback = false,
+    EdgeShift? Shift = null)
 {
     public int SeedCount => (int)Math.Min(int.MaxValue, LastSeed - FirstSeed + 1);
 
@@ -33,6 +35,6 @@ public sealed record SimulationRequest(
                 world.Resources.ContentRoot = ContentRoot;
             }
             prepare?.Invoke(world);
-        }, Skill, FrameSeconds, feedback: Feedback);
+        }, Skill, FrameSeconds, feedback: Feedback, shift: Shift);
     }
 }

@@ -47,7 +47,7 @@ public sealed class SimulationRunner
 
     /// <summary>
     /// Boots a fresh game (in-memory store unless one is given) with <paramref name="seed"/> and the named finger
-    /// (a human-like one with the timing of <paramref name="skill"/>), playing frames of <paramref name="frameSeconds"/>;
+    /// (a human-like one with the timing of <paramref name="skill"/>, or of <paramref name="shift"/> when given), playing frames of <paramref name="frameSeconds"/>;
     /// <paramref name="prepare"/> runs before any scene loads (point the game at other content there).
     /// A fresh game keeps its calendar on the fixed moment of <see cref="HeadlessGame.DefaultNow"/>,
     /// so its runs repeat exactly. A given store is a saved game, whose login days and weeks are
@@ -67,6 +67,7 @@ public sealed class SimulationRunner
         float frameSeconds = FrameSeconds,
         DateTime? now = null,
         bool feedback = false,
+        EdgeShift? shift = null,
         bool guide = false)
     {
         // Check the name before booting, so a typo costs nothing.
@@ -86,7 +87,7 @@ public sealed class SimulationRunner
         var ui = game.World.GetSystem<UISystem>()!;
         ui.FillsDrawList = false;
         ui.TracksHover = false;
-        return new SimulationRunner(game, FingerPolicy.Create(policy, game.World, seed, skill), frameSeconds);
+        return new SimulationRunner(game, FingerPolicy.Create(policy, game.World, seed, skill, shift), frameSeconds);
     }
 
     /// <summary>

@@ -93,9 +93,9 @@ public sealed class ReplayCommandTests : IDisposable
     [DisplayFact]
     public void Replay_PlaysTheFileBackInTheWindow_ToItsRecordedResult_AndCloses()
     {
-        // A short lost run: about six seconds of play in real time.
+        // A short lost run: a finger that never touches meets the first blocks with no swords, about eleven seconds of play in real time.
         var path = File("short.json");
-        Assert.Equal(ExitCodes.Ok, SimulateCommand.Run(new SimulateCommand.Arguments("1-1", "pulse", Seed: 3, Record: path), TextWriter.Null, TextWriter.Null));
+        Assert.Equal(ExitCodes.Ok, SimulateCommand.Run(new SimulateCommand.Arguments("1-1", "release", Seed: 3, Record: path), TextWriter.Null, TextWriter.Null));
         Assert.Equal(LevelRunResult.Failed, FingerScript.Load(path).Levels[0].Result!.Result);
 
         var (exit, stdout, stderr) = ChildProcess.RunBladerow(["replay", path]);

@@ -28,6 +28,12 @@ public class SimulateCommandTests
         { new("1-2", "human", Skill: "pro"), "--skill is 'pro'" },
         { new("1-2", "human", Seed: 3, Seeds: "1-4"), "--seed and --seeds" },
         { new("1-2", "human", Seeds: "4-1"), "--seeds is '4-1'" },
+        { new("1-2", "hold", Jitter: "0.2"), "--jitter sets" },
+        { new("1-2", "human", Skill: "casual", PressLate: "0.2"), "--press-late is a player of its own" },
+        { new("1-2", "human", Jitter: "0.1", ReleaseLate: "0.2"), "--release-late is a player of its own" },
+        { new("1-2", "human", Jitter: "-0.1"), "--jitter is '-0.1'" },
+        { new("1-2", "human", ReleaseLate: "3"), "--release-late is '3'" },
+        { new("1-2", "human", PressLate: "NaN"), "--press-late is 'NaN'" },
         { new("1-2", "pulse", Jobs: 0), "--jobs is '0'" },
         { new("1-2", "pulse", Fps: 5), "--fps is '5'" },
         { new("1-2", "pulse", Content: "/no/such/folder"), "--content" },
@@ -56,18 +62,19 @@ public class SimulateCommandTests
         var folder = Directory.CreateTempSubdirectory("bladerow-sim-");
         try
         {
-            var (code, lines, _) = Simulate(new("1-2", "release", Seed: 5, DataDir: folder.FullName));
+            // The first levels are won by holding from the start.
+            var (code, lines, _) = Simulate(new("1-2", "hold", Seed: 5, DataDir: folder.FullName));
 
             Assert.Equal(ExitCodes.Ok, code);
             Assert.Equal(3, lines.Length);
             Assert.StartsWith("{\"level\":1,\"shown_level\":1,\"result\":", lines[0], StringComparison.Ordinal);
             Assert.StartsWith("{\"level\":2,", lines[1], StringComparison.Ordinal);
-            Assert.StartsWith("{\"summary\":true,\"policy\":\"release\",\"seed\":5,\"levels\":2,", lines[2], StringComparison.Ordinal);
+            Assert.StartsWith("{\"summary\":true,\"policy\":\"hold\",\"seed\":5,\"levels\":2,", lines[2], StringComparison.Ordinal);
             Assert.Contains("\"win_rate\":", lines[2], StringComparison.Ordinal);
             Assert.True(File.Exists(Path.Combine(folder.FullName, "store.db")));
 
             // The saved game moved on: the next run starts with the shown level after the wins.
-            var (_, again, _) = Simulate(new("1", "release", Seed: 5, DataDir: folder.FullName));
+            var (_, again, _) = Simulate(new("1", "hold", Seed: 5, DataDir: folder.FullName));
             Assert.DoesNotContain("\"shown_level\":1,", again[0], StringComparison.Ordinal);
         }
         finally
@@ -134,6 +141,23 @@ public class SimulateCommandTests
         // Each seed is the run --seed gives on its own.
         var (_, third, _) = Simulate(new("1-3", "human", Seed: 3, Skill: "casual"));
         Assert.Equal(third, one[8..12]);
+    }
+
+    [Fact]
+    public void ShiftedPlayer_PrintsTheSameLinesInWorkers_AndNamesItself()
+    {
+        var args = new SimulateCommand.Arguments("1-2", "human", Seeds: "1-3", Jitter: "0.2");
+
+        var (oneCode, one, _) = Simulate(args with { Jobs = 1 });
+        var (manyCode, many, _) = Simulate(args with { Jobs = 3 }, Worker);
+
+        Assert.Equal((ExitCodes.Ok, ExitCodes.Ok), (oneCode, manyCode));
+        Assert.Equal(one, many);
+        Assert.StartsWith("{\"summary\":true,\"policy\":\"human\",\"skill\":\"jitter 0.2\",\"seed\":1,", one[2], StringComparison.Ordinal);
+
+        // A late player draws nothing, and the game's own random source does not move a scripted run: every seed plays alike.
+        var (_, late, _) = Simulate(new("1-2", "human", Seeds: "1-2", Jobs: 1, PressLate: "0.2"));
+        Assert.Equal(late[0..2], late[3..5]);
     }
 
     [Fact]

@@ -127,6 +127,83 @@ public class WindowRenderTests
     }
 
     [DisplayFact]
+    public void ASceneDrawnAtHalfTheResolution_IsScaledOverTheWindow_WithItsLabelAsSharp()
+    {
+        ScreenPixels Draw(float scale)
+        {
+            var settings = TestWindow.Quiet;
+            settings.RenderScale = scale;
+            using var window = new TestWindow(320, 480, settings);
+            var world = window.World;
+            var camera = AddCamera(world);
+            camera.SkyColor = new Color(0.9f, 0.5f, 0.1f);
+            camera.Node.LocalPosition = new Vector3(0f, 3f, -4f);
+            camera.Node.LookAt(new Vector3(0f, 0f, 8f));
+            var ground = new Node("Ground") { LocalScale = new Vector3(40f, 1f, 200f), LocalPosition = new Vector3(0f, -1f, 60f) };
+            ground.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Plane(); r.Color = new Color(0.2f, 0.8f, 0.2f); });
+            world.Scenes.ActiveScene.AddRoot(ground);
+            AddCube(world, "Right", new Vector3(1.6f, 0f, 8f), new Color(1f, 0f, 0f));
+            var enemy = AddCube(world, "Left", new Vector3(-1.6f, 0f, 8f), new Color(0f, 0f, 1f));
+            enemy.AddComponent<Label3D>(l =>
+            {
+                l.Text = "Lv 12";
+                l.FontSize = 120f;
+                l.Color = new Color(1f, 1f, 1f);
+                l.Offset = new Vector3(0f, 2f, 0f);
+            });
+            return window.Frame();
+        }
+
+        var direct = Draw(1f);
+        var half = Draw(0.5f);
+
+        // The same picture, not flipped nor shifted: only edges differ, where the scaled scene is softer.
+        int differing = 0;
+        for (int y = 0; y < direct.Height; y++)
+        {
+            for (int x = 0; x < direct.Width; x++)
+            {
+                var (r, g, b, _) = direct[x, y];
+                var (r2, g2, b2, _) = half[x, y];
+                differing += Math.Max(Math.Abs(r - r2), Math.Max(Math.Abs(g - g2), Math.Abs(b - b2))) > 48 ? 1 : 0;
+            }
+        }
+        Assert.True(differing < direct.Width * direct.Height / 20, $"{differing} pixels differ");
+        // The label is drawn at the window's own resolution: as many crisp white pixels, in the same place.
+        var crisp = direct.Find((r, g, b) => r > 240 && g > 240 && b > 240);
+        var scaled = half.Find((r, g, b) => r > 240 && g > 240 && b > 240);
+        Assert.True(crisp.Count > 100, "no label text");
+        Assert.Equal(crisp.Count, scaled.Count);
+        Assert.Equal(crisp.MeanX, scaled.MeanX, 1);
+    }
+
+    [DisplayFact]
+    public void AMeshThatStoodStill_IsDrawnWhereItStandsNow_OnceItMovesOrChangesColour()
+    {
+        using var window = new TestWindow(320, 480);
+        var world = window.World;
+        var camera = AddCamera(world);
+        var cube = AddCube(world, "Cube", new Vector3(-1.6f, 0f, 8f), new Color(1f, 0f, 0f));
+        var renderer = cube.GetComponent<MeshRenderer>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            window.Frame();
+        }
+
+        cube.LocalPosition = new Vector3(1.6f, 0f, 8f);
+        var moved = window.Frame();
+        renderer.Color = new Color(0f, 0f, 1f);
+        window.Frame();
+        var recoloured = window.Frame();
+
+        var red = moved.Find((r, g, b) => r > 200 && g < 30 && b < 30);
+        Assert.True(red.Count > 200, "the moved cube is missing");
+        Assert.InRange(red.MeanX, camera.WorldToScreenPoint(cube.Position).X - 20, camera.WorldToScreenPoint(cube.Position).X + 20);
+        Assert.Equal(0, recoloured.Find((r, g, b) => r > 200 && g < 30 && b < 30).Count);
+        Assert.True(recoloured.Find((r, g, b) => b > 200 && r < 30 && g < 30).Count > 200, "the cube kept its old colour");
+    }
+
+    [DisplayFact]
     public void SteadyFrames_OfAMovingScene_AllocateNothing()
     {
         using var window = new TestWindow(320, 480);

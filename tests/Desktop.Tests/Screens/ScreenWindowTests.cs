@@ -195,4 +195,34 @@ public class ScreenWindowTests
         Assert.NotEqual(before, PlayerMgr.Instance.Node.Position);
         _ = rows;
     }
+
+    [DisplayFact]
+    public void HoldingFromTheFirstPress_OnAFreshSave_CompletesLevelOne()
+    {
+        using var rig = new GameRig();
+        var start = (UIStart)UIManager.UIs[UITagType.UIStart];
+        rig.Frames(30);
+        rig.Click(start.PlayBtn!);
+        rig.Frames(3);
+        Assert.Equal(1, GameRig.Play.PlayingLv);
+
+        // What the hints say: press and hold, and never let go.
+        var hud = (UIPlay)UIManager.UIs[UITagType.UIPlay];
+        var rect = hud.PlayBtn!.RequireComponent<RectTransform>();
+        var at = rect.LocalToScreenPoint(rect.Rect.Center);
+        int hitsTaken = 0;
+        for (int i = 0; i < 70 * 180 && UIManager.TopUI != UITagType.UICompleted && UIManager.TopUI != UITagType.UIFailed; i++)
+        {
+            rig.World.Input.Report(true, at);
+            rig.Frames(1);
+            hitsTaken = Math.Max(hitsTaken, PlayMgr.HeartsPerRun - GameRig.Play.LeftHeart);
+        }
+        var shot = rig.Frames(150, "hold-level1-completed.png");
+
+        Assert.True(UIManager.TopUI == UITagType.UICompleted, $"holding on level 1 ends on {UIManager.TopUI} after {hitsTaken} hit(s)");
+        var completed = (UICompleted)UIManager.UIs[UITagType.UICompleted];
+        Assert.True(completed.WinTip!.ActiveInHierarchy, "the completed screen does not show its \"LEVEL COMPLETE!\"");
+        Assert.Equal(0, hitsTaken);
+        Assert.True(shot.DistinctColors() > 100, "the completed screen is nearly flat");
+    }
 }

@@ -45,7 +45,8 @@ public class TwoWorldsTests
     public void TwoWorldsPlayedInTurn_EachStoreKeepsItsOwnResult()
     {
         var winner = SimulationRunner.Boot("script", 1);
-        var loser = SimulationRunner.Boot("hold", 1);
+        // A finger that never touches meets the first blocks of level 1 with no swords.
+        var loser = SimulationRunner.Boot("release", 1);
 
         winner.Game.World.MakeCurrent();
         var won = winner.PlayLevel(1);

@@ -33,11 +33,27 @@ public static class GameRuns
     /// The seeded human-like player on levels <paramref name="first"/> to <paramref name="last"/> of <paramref name="contentRoot"/>,
     /// seeds 1 to <paramref name="seeds"/>: [seed - 1][level - first].
     /// </summary>
-    public static LevelRunResult[][] Human(string contentRoot, string skill, int seeds, int first, int last, int jobs)
+    public static LevelRunResult[][] Human(string contentRoot, string skill, int seeds, int first, int last, int jobs) =>
+        Human(contentRoot, ["--skill", skill], seeds, first, last, jobs);
+
+    /// <summary>
+    /// The human-like player that <paramref name="player"/> names (simulate's options, e.g. "--jitter", "0.2") on levels
+    /// <paramref name="first"/> to <paramref name="last"/>, seeds 1 to <paramref name="seeds"/>: [seed - 1][level - first].
+    /// </summary>
+    public static LevelRunResult[][] Human(string contentRoot, IReadOnlyList<string> player, int seeds, int first, int last, int jobs) =>
+        Policy(contentRoot, ["--policy", "human", .. player], seeds, first, last, 50, jobs);
+
+    /// <summary>
+    /// simulate's finger <paramref name="policy"/> (its options, e.g. "--policy", "hold") on levels <paramref name="first"/> to
+    /// <paramref name="last"/> in order on a fresh game for each of seeds 1 to <paramref name="seeds"/>, at <paramref name="fps"/>
+    /// frames a second: [seed - 1][level - first].
+    /// </summary>
+    public static LevelRunResult[][] Policy(string contentRoot, IReadOnlyList<string> policy, int seeds, int first, int last, int fps, int jobs)
     {
+        var c = CultureInfo.InvariantCulture;
         var lines = Simulate([
-            "--content", contentRoot, "--levels", $"{first}-{last}", "--policy", "human", "--skill", skill,
-            "--seeds", $"1-{seeds}", "--jobs", jobs.ToString(CultureInfo.InvariantCulture)]);
+            "--content", contentRoot, "--levels", $"{first}-{last}", .. policy, "--fps", fps.ToString(c),
+            "--seeds", $"1-{seeds}", "--jobs", jobs.ToString(c)]);
         return Blocks(lines, seeds, last - first + 1);
     }
 
@@ -82,7 +98,7 @@ public static class GameRuns
     /// <paramref name="contentRoot"/>, in runs of <see cref="FingersPerWorker"/> a worker, <paramref name="jobs"/>
     /// workers at a time; the results come back in order.
     /// </summary>
-    public static LevelRunResult[] Replay(string contentRoot, IReadOnlyList<FingerLevel> fingers, int jobs)
+    public static LevelRunResult[] Replay(string contentRoot, IReadOnlyList<FingerLevel> fingers, int jobs, FingerClock clock = FingerClock.Distance)
     {
         if (fingers.Count == 0)
         {
@@ -97,7 +113,7 @@ public static class GameRuns
             {
                 var part = fingers.Skip(w * FingersPerWorker).Take(FingersPerWorker).ToList();
                 string file = Path.Combine(folder.FullName, $"part{w}.json");
-                File.WriteAllText(file, new FingerScript(FingerClock.Distance, Bladerow.Game.Simulation.SimulationRunner.FrameSeconds, 1, part).ToJson());
+                File.WriteAllText(file, new FingerScript(clock, Bladerow.Game.Simulation.SimulationRunner.FrameSeconds, 1, part).ToJson());
                 starts.Add(Tool.Start(["--worker", file, "--content", contentRoot]));
             }
             var results = new List<LevelRunResult>(fingers.Count);

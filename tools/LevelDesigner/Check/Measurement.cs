@@ -1,4 +1,5 @@
 using Bladerow.Game.Simulation;
+using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Model;
 
 namespace Bladerow.LevelDesigner.Check;
@@ -9,12 +10,17 @@ namespace Bladerow.LevelDesigner.Check;
 /// there too. Where it does not, that side is scanned again in the game itself, outward from the
 /// edge's place, and its end is the game's. A window is thus a range every end of which the game
 /// has played and won (the game may allow a little more where the model stops short). The
-/// human-like players, the playthroughs and their replay with the window's frame time are played
-/// in the game only.
+/// human-like players (skilled, casual, jittered, biased), the playthroughs and their replay with
+/// the window's frame time, and on the first rows the players who do not read the road, are played
+/// in the game only. The biased players draw nothing and the game's random source does not move a
+/// scripted run, so one seed of each is every seed.
 /// </summary>
 public static class Measurement
 {
     public const int Seeds = 40;
+
+    /// <summary>Seeds of the pulsing finger on the first rows.</summary>
+    public const int PulseSeeds = 3;
 
     /// <summary>
     /// Scans the given sides of edges in the game, outward from the edge's place until a shift loses or
@@ -131,6 +137,34 @@ public static class Measurement
         var skilled = GameRuns.Human(content.Root, "skilled", seeds, first, last, workers);
         var casual = GameRuns.Human(content.Root, "casual", seeds, first, last, workers);
 
+        progress?.WriteLine($"game: {seeds} seeds of the jittered player, the two biased players ...");
+        string offBy = TableTargets.Shift.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        var jitter = GameRuns.Human(content.Root, ["--jitter", offBy], seeds, first, last, workers);
+        var pressLate = GameRuns.Human(content.Root, ["--press-late", offBy], 1, first, last, workers)[0];
+        var releaseLate = GameRuns.Human(content.Root, ["--release-late", offBy], 1, first, last, workers)[0];
+
+        int firstRows = Math.Min(last, LevelTargets.FirstRows);
+        LevelRunResult[][] hold = [], hold70 = [], pulse = [];
+        var rhythms = new LevelRunResult[0];
+        if (first <= firstRows)
+        {
+            progress?.WriteLine("game: the hold, the pulsing finger and the tap rhythms on the first rows ...");
+            hold = GameRuns.Policy(content.Root, ["--policy", "hold"], seeds, first, firstRows, 50, workers);
+            hold70 = GameRuns.Policy(content.Root, ["--policy", "hold"], seeds, first, firstRows, 70, workers);
+            pulse = GameRuns.Policy(content.Root, ["--policy", "pulse"], PulseSeeds, first, firstRows, 50, workers);
+            var tapped = new List<FingerLevel>();
+            for (int i = 0; i + first <= firstRows; i++)
+            {
+                foreach (var r in FixedPlayers.Rhythms)
+                {
+                    tapped.Add(new FingerLevel(levels[i].Level, levels[i].Finger.Start, FixedPlayers.RhythmFrames(r)));
+                }
+            }
+            rhythms = GameRuns.Replay(content.Root, tapped, workers, FingerClock.Frames);
+        }
+        IReadOnlyList<LevelRunResult> Rows(LevelRunResult[][] runs, int i) => runs.Length == 0 || i >= runs[0].Length ? [] : runs.Select(s => s[i]).ToList();
+        int rhythmCount = FixedPlayers.Rhythms.Length;
+
         var figures = new List<LevelFigures>(levels.Count);
         for (int i = 0; i < levels.Count; i++)
         {
@@ -148,7 +182,15 @@ public static class Measurement
                 skilled.Select(s => s[i]).ToList(),
                 casual.Select(s => s[i]).ToList(),
                 modelSkilled[i],
-                modelCasual[i]));
+                modelCasual[i],
+                jitter.Select(s => s[i]).ToList(),
+                [pressLate[i]],
+                [releaseLate[i]],
+                Rows(hold, i),
+                Rows(hold70, i),
+                Rows(pulse, i),
+                (i + 1) * rhythmCount <= rhythms.Length ? rhythms[(i * rhythmCount)..((i + 1) * rhythmCount)] : [],
+                LevelFigures.LongestStretchOf(l.Finger.Presses, l.Course.Length)));
         }
         return figures;
     }

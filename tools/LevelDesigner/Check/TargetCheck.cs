@@ -4,16 +4,18 @@ using Bladerow.LevelDesigner.Design;
 
 namespace Bladerow.LevelDesigner.Check;
 
-/// <summary>One target a level does not meet: which, what it asks and what the game measured.</summary>
+/// <summary>One target not met: the level (the first of its band for a band's target, 0 for the whole table), which target, what it asks and what the game measured.</summary>
 public sealed record TargetMiss(int Level, string Target, string Asked, string Measured);
 
 /// <summary>
-/// The targets of the design (<see cref="LevelTargets"/>) checked against what the game measured: per
-/// level, and along the table (hard rows below both neighbours, breathers above, no step larger than
-/// ten points between neighbouring ordinary rows, rows 61 to 77 within their range).
+/// The targets of the design checked against what the game measured: each level's own
+/// (<see cref="LevelTargets"/>), then the table's per band of ten and overall (<see cref="TableTargets"/>).
 /// </summary>
 public static class TargetCheck
 {
+    /// <summary>The name of a band's or the table's target: what is measured and over which levels.</summary>
+    public static string Over(string target, int first, int last) => string.Create(CultureInfo.InvariantCulture, $"{target} {first}-{last}");
+
     public static List<TargetMiss> Misses(IReadOnlyList<LevelFigures> figures)
     {
         var c = CultureInfo.InvariantCulture;
@@ -42,17 +44,13 @@ public static class TargetCheck
             {
                 Add("streak", string.Create(c, $"every run of rated passes survives ±{t.StreakShift:0.0} s"), $"{f.StreakFailures} release(s) lose one");
             }
-            if (f.SkilledWinRate < t.SkilledMin - 1e-6 || f.SkilledWinRate > t.SkilledMax + 1e-6)
-            {
-                Add("skilled", $"{Pct(t.SkilledMin)} to {Pct(t.SkilledMax)}", Pct(f.SkilledWinRate));
-            }
             if (f.CasualWinRate < t.CasualMin - 1e-6)
             {
                 Add("casual", $">= {Pct(t.CasualMin)}", Pct(f.CasualWinRate));
             }
-            if (f.ScriptCuts < t.CutsMin)
+            if (f.ScriptCuts < t.CutsMin || f.ScriptCuts > t.CutsMax)
             {
-                Add("finger cuts", $">= {t.CutsMin}", f.ScriptCuts.ToString(c));
+                Add("finger cuts", string.Create(c, $"{t.CutsMin} to {t.CutsMax}"), f.ScriptCuts.ToString(c));
             }
             if (f.SkilledCutShare < t.CutShareMin - 1e-6)
             {
@@ -66,36 +64,62 @@ public static class TargetCheck
             {
                 Add("decisions", "one edge per 6 s of road", string.Create(c, $"{f.EdgesPerSecond * 6:0.0} per 6 s"));
             }
-        }
-        for (int i = 1; i + 1 < figures.Count; i++)
-        {
-            int level = figures[i].Level;
-            bool hard = level >= 10 && level % 5 == 0;
-            bool breather = level > 10 && level % 5 == 1;
-            double left = figures[i - 1].SkilledWinRate, right = figures[i + 1].SkilledWinRate, here = figures[i].SkilledWinRate;
-            if (hard && here >= Math.Min(left, right) - 1e-9)
+            if (t.FixedPlayersWin)
             {
-                list.Add(new TargetMiss(level, "hard row", "skilled wins below both neighbours", $"{Pct(left)} / {Pct(here)} / {Pct(right)}"));
+                foreach (var name in f.FixedLosses())
+                {
+                    Add(name, "wins every run without touching a block", "loses or loses a heart");
+                }
+                int holdCuts = LevelFigures.CutsOf(f.Hold);
+                int holdStars = f.Hold.Count == 0 ? 0 : f.Hold.Max(r => r.Stars);
+                if (f.ScriptCuts <= holdCuts || f.Scripted.Stars < holdStars)
+                {
+                    Add("bigger than the hold", "the finger cuts more end enemies, with as many stars", string.Create(c, $"finger {f.ScriptCuts} cut, {f.Scripted.Stars} stars; hold {holdCuts}, {holdStars}"));
+                }
             }
-            if (breather && here <= Math.Max(left, right) + 1e-9)
+            if (f.Presses < t.PressesMin)
             {
-                list.Add(new TargetMiss(level, "breather", "skilled wins above both neighbours", $"{Pct(left)} / {Pct(here)} / {Pct(right)}"));
+                Add("presses", string.Create(c, $">= {t.PressesMin}"), f.Presses.ToString(c));
+            }
+            if (f.LongestStretch > t.LongestStretch + 1e-3f)
+            {
+                Add("stretch", string.Create(c, $"<= {t.LongestStretch:0} s between two edges"), string.Create(c, $"{f.LongestStretch:0.0} s"));
             }
         }
-        int? previous = null;
-        foreach (var f in figures)
+        if (figures.Count == 0)
         {
-            bool ordinary = !(f.Level >= 10 && f.Level % 5 == 0) && !(f.Level > 10 && f.Level % 5 == 1);
-            if (!ordinary)
+            return list;
+        }
+        void Table(int level, string target, double asked, double measured, bool atMost = false)
+        {
+            if (atMost ? measured > asked + 1e-9 : measured < asked - 1e-9)
+            {
+                list.Add(new TargetMiss(level, target, (atMost ? "<= " : ">= ") + Pct(asked), Pct(measured)));
+            }
+        }
+        foreach (var (a, b) in BandTable.Decades(figures[^1].Level))
+        {
+            var band = figures.Where(f => f.Level >= a && f.Level <= b).ToList();
+            if (band.Count == 0)
             {
                 continue;
             }
-            if (previous is int p && Math.Abs(f.SkilledWinRate - figures[p].SkilledWinRate) > 0.10 + 1e-9)
+            Table(a, Over("skilled", a, b), TableTargets.SkilledBandMin, band.Average(f => f.SkilledWinRate));
+            if (a >= TableTargets.LateFrom)
             {
-                list.Add(new TargetMiss(f.Level, "step", "at most 10 points from the previous ordinary row", $"{Pct(figures[p].SkilledWinRate)} at {figures[p].Level}, {Pct(f.SkilledWinRate)} here"));
+                Table(a, Over("jittered", a, b), TableTargets.JitterLateBandMin, band.Average(f => f.JitterWinRate));
+                Table(a, Over("casual", a, b), TableTargets.CasualLateBandMin, band.Average(f => f.CasualWinRate));
             }
-            previous = figures.ToList().IndexOf(f);
+            if (a >= TableTargets.FailuresFrom && band.SelectMany(f => f.CasualFailurePoints).Any())
+            {
+                Table(a, Over("casual failure point", a, b), TableTargets.FailurePointMax, LevelFigures.Median(band.SelectMany(f => f.CasualFailurePoints)), atMost: true);
+            }
         }
+        int first = figures[0].Level, last = figures[^1].Level;
+        Table(0, Over("jittered", first, last), TableTargets.JitterMin, figures.Average(f => f.JitterWinRate));
+        Table(0, Over("press late", first, last), TableTargets.PressLateMin, figures.Average(f => f.PressLateWinRate));
+        Table(0, Over("release late", first, last), TableTargets.ReleaseLateMin, figures.Average(f => f.ReleaseLateWinRate));
+        Table(0, Over("casual", first, last), TableTargets.CasualMin, figures.Average(f => f.CasualWinRate));
         return list;
     }
 

@@ -55,7 +55,7 @@ public static class Tryout
         sb.Append(c, $"rated {o.RatedPasses}, misses {o.Misses}, longest streak {o.LongestStreak}, end power {o.EndPower:0}, cuts {o.Cuts}\n");
         sb.Append(string.Join(" ", cand.Windows.Select(w => string.Create(c, $"e{w.Edge}:{w.Lo}..{w.Hi}")))).Append('\n');
         sb.Append(string.Join(" ", cand.Streaks.Select(s => $"release {s.Edge}: {s.Passes} passes, loses at {s.FirstLoss}"))).Append('\n');
-        sb.Append(c, $"skilled {cand.SkilledWinRate:0.00} (aim {plan.Targets.SkilledAim:0.00}), casual {cand.CasualWinRate:0.00}, cut share {cand.SkilledCutShare:0.00}, median {cand.SkilledMedianCuts}, edges per 6 s {cand.EdgesPerSecond * 6:0.0}\n");
+        sb.Append(c, $"skilled {cand.SkilledWinRate:0.00}, casual {cand.CasualWinRate:0.00}, jittered {cand.JitterWinRate:0.00}, biased lost {cand.BiasedLosses}, stretch {cand.LongestStretch:0.0} s, fixed lost [{string.Join(", ", cand.FixedLosses())}], cut share {cand.SkilledCutShare:0.00}, median {cand.SkilledMedianCuts}, edges per 6 s {cand.EdgesPerSecond * 6:0.0}\n");
         sb.Append("misses: ").Append(string.Join("; ", cand.Misses(plan.Targets))).Append('\n');
         for (int s = 1; s <= Measurement.Seeds; s++)
         {

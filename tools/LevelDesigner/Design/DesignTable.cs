@@ -38,8 +38,8 @@ public static class DesignTable
 
     public static IReadOnlyList<Band> Bands { get; } =
     [
-        new("Hold, then slide along the fence", 1, 3, (460, 540), (2, 2), (3, 3),
-            _teach, [_fence], ["BlockRight", "CoinsRight"]),
+        new("Hold to grow, then aim for the swords", 1, 3, (700, 760), (2, 2), (3, 3),
+            _teach, [_fence], ["SwordsWideMid", "BlockLeft"]),
         new("Walls trim the row", 4, 6, (560, 620), (2, 3), (3, 3),
             _walls1, [_fence], ["WallLeft", "WallRight"]),
         new("Stones in the middle", 7, 12, (620, 720), (2, 3), (3, 4),
@@ -69,18 +69,24 @@ public static class DesignTable
     ];
 
     /// <summary>
-    /// Targets no reshuffle reached, by level: the generation takes the nearest point the layouts reach
-    /// there and the report records it beside the target; any other miss fails the generation. Rows 11
-    /// to 26 sit at or near every skilled player's win, so a hard row cannot fall below its neighbours
-    /// nor a breather rise above them without a reshuffle that misses a floor; in rows 56 to 59 the
-    /// walls and needles rarely find room beside the band's lanes (rows 55 and 60 show them).
+    /// Targets no reshuffle reached, by level (0 for a target of the whole table, the first level of its
+    /// band for a band's): the generation takes the nearest point the layouts reach there and the report
+    /// records it beside the target; any other miss fails the generation. On rows 1 to 3, which every
+    /// fixed player wins, the blocks stand two seconds apart, so the designer's streak and with it the end
+    /// battle stay small (still bigger than the hold's); rows 4 to 9 keep a lane or a run of hazards the
+    /// finger passes without a press for longer than the first rows ask. Rows 55 to 60 show none of their
+    /// band's gates: a needle lets one row length through, so its press has a window of one sword, not the
+    /// two every edge keeps, and the reshuffles with a zigzag are the ones a skilled player loses about
+    /// half the time.
     /// </summary>
     public static IReadOnlyList<(int Level, string Target)> Frontier { get; } =
     [
-        (11, "breather"), (15, "hard row"), (16, "breather"), (20, "hard row"), (21, "breather"), (26, "breather"),
-        (56, BandGates), (57, BandGates), (58, BandGates), (59, BandGates),
-        (62, "step"), (63, "window"), (64, "skilled median cuts"), (65, "hard row"), (66, "skilled"),
-        (69, "window"), (70, "hard row"), (72, "streak"), (75, "hard row"),
+        (1, "finger cuts"), (1, "skilled cut share"), (1, "skilled median cuts"),
+        (2, "finger cuts"), (2, "skilled cut share"), (2, "skilled median cuts"),
+        (3, "finger cuts"), (3, "skilled cut share"), (3, "skilled median cuts"),
+        (4, "stretch"), (5, "stretch"), (6, "stretch"), (7, "stretch"), (8, "finger cuts"), (9, "stretch"),
+        (46, "finger cuts"), (75, "finger cuts"),
+        (55, BandGates), (56, BandGates), (57, BandGates), (58, BandGates), (59, BandGates), (60, BandGates),
     ];
 
     /// <summary>The frontier's name for a level that shows none of the gates or arrangements its band brings in.</summary>
@@ -100,20 +106,24 @@ public static class DesignTable
         return new LevelPlan(level, band, length, straights, pairs, hard, breather, Difficulty(level, hard, breather), LevelTargets.For(level));
     }
 
-    /// <summary>How tight the timing gets, from 0 (first level) to 1: less room around presses, more pinches, narrower gates.</summary>
+    /// <summary>
+    /// How tight the timing gets, from 0 (first level) to 1: less room around presses, more pinches,
+    /// narrower gates. It stays well short of 1, so that a player 0.2 s off still wins the late rows:
+    /// their challenge is the size of the win, not whether there is one.
+    /// </summary>
     public static float Difficulty(int level, bool hard, bool breather)
     {
         float d = level switch
         {
             <= 10 => 0.15f * (level - 1) / 9f,
-            <= 20 => 0.15f + 0.2f * (level - 10) / 10f,
-            <= 40 => 0.35f + 0.25f * (level - 20) / 20f,
-            <= 60 => 0.6f + 0.2f * (level - 40) / 20f,
-            _ => 0.82f + 0.13f * (level - 60) / 17f,
+            <= 20 => 0.15f + 0.15f * (level - 10) / 10f,
+            <= 40 => 0.3f + 0.2f * (level - 20) / 20f,
+            <= 60 => 0.5f + 0.1f * (level - 40) / 20f,
+            _ => 0.6f + 0.1f * (level - 60) / 17f,
         };
         // In the endless rows a breather is only a little easier: it must stay within their range.
-        float rest = level > 60 ? 0.06f : 0.12f;
-        return Math.Clamp(d + (hard ? 0.12f : 0f) - (breather ? rest : 0f), 0f, 1f);
+        float rest = level > 60 ? 0.05f : 0.08f;
+        return Math.Clamp(d + (hard ? 0.08f : 0f) - (breather ? rest : 0f), 0f, 1f);
     }
 
     private static Band BandOf(int level)

@@ -7,7 +7,8 @@ namespace Bladerow.LevelDesigner.Generation;
 /// <summary>
 /// One reshuffle of a level judged for people in the model: its winning finger (the plan's, or one
 /// the good player finds), centred; the survival window of every edge; the streak test; the seeded
-/// human-like players; and how far all that is from the level's targets.
+/// human-like players, the jittered and the two biased ones; on the first rows the plain hold and the
+/// tap rhythms; and how far all that is from the level's targets.
 /// </summary>
 public sealed class Candidate
 {
@@ -43,6 +44,17 @@ public sealed class Candidate
 
     public RunOutcome[] Casual { get; private set; } = [];
 
+    /// <summary>The player whose every edge moves by up to ±0.2 s, 40 seeds.</summary>
+    public RunOutcome[] Jitter { get; private set; } = [];
+
+    /// <summary>The player who presses 0.2 s late, and the one who releases 0.2 s late (no draws: one run each).</summary>
+    public RunOutcome? PressLate { get; private set; }
+
+    public RunOutcome? ReleaseLate { get; private set; }
+
+    /// <summary>On the rows the fixed players must win: the plain hold headless and at the window's rate, and each tap rhythm.</summary>
+    public RunOutcome[] Fixed { get; private set; } = [];
+
     /// <summary>
     /// What the game measured for this reshuffle once it was taken and played there: its figures then
     /// stand in for the model's (win rates, end enemies cut, windows, the window's frame rate).
@@ -59,6 +71,37 @@ public sealed class Candidate
     public double SkilledCutShare => Game?.SkilledCutShare ?? Rate(Skilled.Where(o => o.Won).ToArray(), o => o.Cuts >= 1);
 
     public double SkilledMedianCuts => Game?.SkilledMedianCuts ?? Check.LevelFigures.Median(Skilled.Where(o => o.Won).Select(o => (double)o.Cuts));
+
+    public double JitterWinRate => Game?.JitterWinRate ?? Rate(Jitter, o => o.Won);
+
+    /// <summary>How many of the two biased players lose: in the game where it was played there.</summary>
+    public int BiasedLosses => Game != null
+        ? (Game.PressLateWinRate < 0.5 ? 1 : 0) + (Game.ReleaseLateWinRate < 0.5 ? 1 : 0)
+        : (PressLate is { Won: true } ? 0 : 1) + (ReleaseLate is { Won: true } ? 0 : 1);
+
+    /// <summary>The fixed players that lose or touch a block on a row they must win, named; in the game where it was played there.</summary>
+    public List<string> FixedLosses()
+    {
+        if (Game != null)
+        {
+            return Game.FixedLosses();
+        }
+        var names = Check.LevelFigures.FixedNames;
+        var list = new List<string>();
+        for (int k = 0; k < Fixed.Length; k++)
+        {
+            // The model plays the hold at both frame rates first, then the rhythms; the pulsing finger only in the game.
+            string name = k switch { 0 => names[0], 1 => names[1], _ => names[k + 1] };
+            if (!Fixed[k].Won || Fixed[k].HeartsLost > 0)
+            {
+                list.Add(name);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The longest stretch of road between two neighbouring edges of the finger (the start and the end counting as edges), in seconds at the run's speed.</summary>
+    public float LongestStretch => Probe == null ? 0f : Check.LevelFigures.LongestStretchOf(Probe.Presses, Course.Length);
 
     public float NarrowestWindow => Game?.NarrowestWindow ?? (Windows.Count == 0 ? float.PositiveInfinity : Windows.Min(w => w.Seconds));
 
@@ -102,17 +145,41 @@ public sealed class Candidate
         {
             list.Add("a streak breaks within ±0.2 s");
         }
-        if (SkilledWinRate < t.SkilledMin - 1e-6 || SkilledWinRate > t.SkilledMax + 1e-6)
+        if (SkilledWinRate < t.SkilledMin - 1e-6)
         {
             list.Add($"skilled wins {SkilledWinRate:P0}");
+        }
+        if (JitterWinRate < t.JitterMin - 1e-6)
+        {
+            list.Add($"jittered wins {JitterWinRate:P0}");
+        }
+        if (t.FixedPlayersWin)
+        {
+            foreach (var name in FixedLosses())
+            {
+                list.Add($"{name} does not win clean");
+            }
+            int holdCuts = Game != null ? Check.LevelFigures.CutsOf(Game.Hold) : Fixed.Length > 0 ? Fixed[0].Cuts : 0;
+            if (FingerCuts <= holdCuts)
+            {
+                list.Add($"the finger cuts {FingerCuts}, the hold {holdCuts}");
+            }
+        }
+        if (Probe.Presses.Count < t.PressesMin)
+        {
+            list.Add($"{Probe.Presses.Count} press(es)");
+        }
+        if (LongestStretch > t.LongestStretch + 1e-4f)
+        {
+            list.Add($"{LongestStretch:0.0} s between two edges");
         }
         if (CasualWinRate < t.CasualMin - 1e-6)
         {
             list.Add($"casual wins {CasualWinRate:P0}");
         }
-        if (Probe.Outcome.Cuts < t.CutsMin)
+        if (FingerCuts < 1)
         {
-            list.Add($"finger cuts {Probe.Outcome.Cuts}");
+            list.Add($"finger cuts {FingerCuts}");
         }
         if (SkilledCutShare < t.CutShareMin - 1e-6)
         {
@@ -129,11 +196,20 @@ public sealed class Candidate
         return list;
     }
 
-    /// <summary>How far from the targets: floors missed weigh most, then the distance of the skilled win rate from its aim, then the narrowest window.</summary>
+    /// <summary>End enemies the finger's end power cuts: in the game where it was played there.</summary>
+    public int FingerCuts => Game?.ScriptCuts ?? Probe?.Outcome.Cuts ?? 0;
+
+    /// <summary>
+    /// How far from the targets: floors missed weigh most; then what people 0.2 s off lose (the jittered
+    /// player's and the skilled player's losses, each biased player that loses), then the casual player's
+    /// losses, an end battle out of its range and a skilled median below its floor; the narrowest window last.
+    /// </summary>
     public double Score(LevelTargets t) =>
         Probe == null ? double.MaxValue
-            : 1000.0 * Misses(t).Count + 100.0 * Math.Abs(SkilledWinRate - t.SkilledAim) - Math.Min(NarrowestWindow, 1f)
-                + (Probe.Outcome.Cuts > t.CutsMax ? 20.0 : 0.0)
+            : 1000.0 * Misses(t).Count + 60.0 * (1 - JitterWinRate) + 60.0 * (1 - SkilledWinRate) + 25.0 * BiasedLosses
+                + 25.0 * (1 - CasualWinRate) - Math.Min(NarrowestWindow, 1f)
+                + (FingerCuts < t.CutsMin || FingerCuts > t.CutsMax ? 15.0 : 0.0)
+                + (SkilledMedianCuts < t.MedianCutsMin ? 10.0 : 0.0)
                 + (Parted != null || LosesAtWindowRate ? Unplayable : 0.0);
 
     /// <summary>What a finger that loses at the window's frame rate, or that the game plays otherwise than the model, adds to the score: people play in the window, so such a reshuffle is taken only where nothing else wins.</summary>
@@ -165,10 +241,26 @@ public sealed class Candidate
         int row = level.Plan.Level;
         c.Skilled = HumanModel.PlaySeeds(probe, row, HumanSkill.Skilled, seeds);
         c.Casual = HumanModel.PlaySeeds(probe, row, HumanSkill.Casual, seeds);
-        // The windows cost the most to scan: a level far from its skilled aim will not be taken anyway.
-        if (Math.Abs(c.SkilledWinRate - level.Plan.Targets.SkilledAim) > 0.25)
+        c.Jitter = HumanModel.PlaySeeds(probe, row, new EdgeShift(EdgeShiftKind.Jitter, TableTargets.Shift), seeds);
+        c.PressLate = HumanModel.Play(probe, row, new EdgeShift(EdgeShiftKind.PressLate, TableTargets.Shift), 1);
+        c.ReleaseLate = HumanModel.Play(probe, row, new EdgeShift(EdgeShiftKind.ReleaseLate, TableTargets.Shift), 1);
+        if (level.Plan.Targets.FixedPlayersWin)
         {
-            c.Problem = "too far from the skilled aim to judge further";
+            var fixedRuns = new List<RunOutcome>
+            {
+                new FingerProbe(course, FixedPlayers.Hold, startWeaponLv).Outcome,
+                new FingerProbe(course, FixedPlayers.Hold, startWeaponLv, ModelSettings.Window).Outcome,
+            };
+            foreach (var r in FixedPlayers.Rhythms)
+            {
+                fixedRuns.Add(new FingerProbe(course, FixedPlayers.RhythmUnits(r, course.Length), startWeaponLv).Outcome);
+            }
+            c.Fixed = [.. fixedRuns];
+        }
+        // The windows cost the most to scan: a level that loses most of its skilled players will not be taken anyway.
+        if (c.SkilledWinRate < level.Plan.Targets.SkilledMin - 0.25)
+        {
+            c.Problem = "too far below the skilled floor to judge further";
             return c;
         }
         c.Windows = EdgeWindows.All(probe, EdgeWindows.Wins);

@@ -29,6 +29,15 @@ public static class LevelGenerator
     /// <summary>Growth the plan allows for one gate.</summary>
     private const int MaxGrowth = 10;
 
+    /// <summary>Road on a first level before the first block: by then every tapping rhythm has a few swords.</summary>
+    private const int FirstStepsClearRoad = 70;
+
+    /// <summary>
+    /// On a first level the blocks on the left stand this far apart (2 s): a row they trimmed to nothing
+    /// grows back past them even tapping once a second.
+    /// </summary>
+    private const int FirstStepsBlockEvery = 40;
+
     private static readonly string[] _resets = ["BarrierLeft", "WallLeft", "CoinsLeft", "PillarsLeft", "BlockLeft"];
 
     /// <summary>
@@ -48,7 +57,8 @@ public static class LevelGenerator
             var course = CourseBuilder.Build(level.Layout, FormCatalog.Find, startWeaponLv);
             var outcome = new FingerProbe(course, level.PlannedFinger, startWeaponLv).Outcome;
             int cuts = outcome.Cuts;
-            double miss = outcome.Won ? Math.Abs(Math.Log(Math.Max(cuts, 0.5) / aimCuts)) : 100;
+            // Judged on the end power, so that levels that cut nothing yet still tell more passes from fewer.
+            double miss = outcome.Won ? Math.Abs(Math.Log(Math.Max(outcome.EndPower, 1f) / (aimCuts * 500))) : 100;
             if (miss < bestMiss)
             {
                 best = level;
@@ -170,6 +180,10 @@ public static class LevelGenerator
 
         public GeneratedLevel Build()
         {
+            if (_plan.Targets.FixedPlayersWin)
+            {
+                return BuildFirstSteps();
+            }
             var band = _plan.Band;
             int level = _plan.Level;
             int lanes = level < 5 ? 1 : level < 10 ? (_rng.Value < 0.3f ? 2 : 1) : 2;
@@ -214,6 +228,71 @@ public static class LevelGenerator
             }
             _c.Finish();
             return new GeneratedLevel(_plan, LevelTable.FileName(level), _c.Rows, _c.Gates, _variant, _c.Finger, _c.Planned);
+        }
+
+        /// <summary>
+        /// A first level, which a newcomer wins by holding and the designer wins bigger: nothing stands on
+        /// the right or in the middle, so a full row passes everything; blocks on the left come once even a
+        /// slow tapping rhythm has grown past them, <see cref="FirstStepsBlockEvery"/> apart, so that a row
+        /// they trim grows back before the next. The skill is in the road swords, each taken
+        /// only by a span of rows that a full row passes by (low on the left, in the middle), and in the
+        /// near misses along the blocks; every press is short, so no stretch between two edges is long.
+        /// </summary>
+        private GeneratedLevel BuildFirstSteps()
+        {
+            int extra = Math.Max(0, _extraPasses);
+            int offers = 0, gates = 0;
+            float lastBlock = float.NegativeInfinity;
+            var block = GateCatalog.Get("BlockLeft");
+            while ((offers < 2 * _plan.Pairs || _c.Total < _aim || extra > 0) && gates < 60)
+            {
+                gates++;
+                float since = _c.LastZ - lastBlock;
+                bool offer = offers < 2 * _plan.Pairs && (since < FirstStepsBlockEvery || _c.Total < FirstStepsClearRoad);
+                if (!offer && FirstStepsRow(block, rated: true) is int t && t >= 0)
+                {
+                    _c.Place(block, t, Math.Max(_gap, (int)MathF.Ceiling(FirstStepsBlockEvery - since)));
+                    lastBlock = _c.LastZ;
+                    extra -= _c.Total >= _aim ? 1 : 0;
+                    continue;
+                }
+                if (offers < 2 * _plan.Pairs)
+                {
+                    // The sword low on the left while the row is short, else the one in the middle.
+                    var sword = GateCatalog.Get(_c.Count <= 2 && (offers + _variant) % 2 == 0 ? "SwordsWideLeft" : "SwordsWideMid");
+                    int at = FirstStepsRow(sword, pick: true);
+                    if (at >= 0)
+                    {
+                        _c.Place(sword, at, offers == 0 ? Composer.FirstGap : 18);
+                        offers++;
+                        continue;
+                    }
+                }
+                // Coins that only a long row reaches: a full row sheds a few and grows again, a shorter one passes by.
+                _c.Place(GateCatalog.Get("CoinsRight"), _c.Count, _gap);
+            }
+            _c.Finish();
+            return new GeneratedLevel(_plan, LevelTable.FileName(_plan.Level), _c.Rows, _c.Gates, _variant, _c.Finger, _c.Planned);
+        }
+
+        /// <summary>
+        /// The shortest row from the plan's on that passes <paramref name="gate"/> (rated, or taking its sword, when asked), also
+        /// at the window's frame rate, a rated one with a sword's room either way; -1 when none is within reach. A person a
+        /// sword off may miss the sword or the rating, which costs no heart.
+        /// </summary>
+        private int FirstStepsRow(Gate gate, bool rated = false, bool pick = false)
+        {
+            var window = GateWindow.Of(gate);
+            for (int t = _c.Count; t <= Math.Min(RowRules.MaxSwords, _c.Count + MaxGrowth); t++)
+            {
+                // A rated pass keeps a sword's room either way, so that a press a sword off still passes.
+                bool room = !rated || t > 0 && window.Passes(t - 1) && t < RowRules.MaxSwords && window.Passes(t + 1);
+                if ((rated ? window.Rated(t) : window.Clean(t)) && room && (!pick || window.Picks(t)) && window.Clean(_c.WindowRowFor(t)))
+                {
+                    return t;
+                }
+            }
+            return -1;
         }
 
         /// <summary>One gate of a hazard run: a sword offer, one of the band's new gates, or a hazard.</summary>

@@ -14,6 +14,27 @@ public static class HumanModel
         return probe.Play(noisy.Presses, from, to).Outcome;
     }
 
+    /// <summary>The shifted player of the game (<see cref="HumanTiming.Shift"/>) played in the model.</summary>
+    public static RunOutcome Play(FingerProbe probe, int row, EdgeShift shift, ulong seed)
+    {
+        var level = new FingerLevel(row, default, probe.Presses);
+        var moved = HumanTiming.Shift(level, FingerClock.Distance, RowRules.StepSeconds, shift, HumanTiming.Noise(seed, row));
+        float from = MathF.Min(First(probe.Presses), First(moved.Presses));
+        float to = MathF.Max(Last(probe.Presses), Last(moved.Presses));
+        return probe.Play(moved.Presses, from, to).Outcome;
+    }
+
+    /// <summary>Seeds 1 to <paramref name="seeds"/> of the shifted player.</summary>
+    public static RunOutcome[] PlaySeeds(FingerProbe probe, int row, EdgeShift shift, int seeds)
+    {
+        var outcomes = new RunOutcome[seeds];
+        for (int s = 0; s < seeds; s++)
+        {
+            outcomes[s] = Play(probe, row, shift, (ulong)(s + 1));
+        }
+        return outcomes;
+    }
+
     /// <summary>Seeds 1 to <paramref name="seeds"/>.</summary>
     public static RunOutcome[] PlaySeeds(FingerProbe probe, int row, HumanSkill skill, int seeds)
     {

@@ -66,8 +66,7 @@ public sealed class ContentSet
 
     /// <summary>
     /// Generates every level (in parallel on up to <paramref name="jobs"/> threads: each is seeded on its own),
-    /// judges every reshuffle and keeps for each level the one closest to its targets, then keeps the rows'
-    /// rhythm (hard rows below their neighbours, breathers above) where a choice allows.
+    /// judges every reshuffle and keeps for each level the one closest to its targets.
     /// </summary>
     public static ContentSet Build(int jobs, TextWriter? progress = null, int first = 1, int last = DesignTable.Levels)
     {
@@ -152,150 +151,17 @@ public sealed class ContentSet
     }
 
     /// <summary>
-    /// The choice of one candidate per level that is closest to the targets over the whole table: each
-    /// candidate's own distance from its level's targets, plus the table's rhythm (a hard row below both
-    /// neighbours, a breather above both, neighbouring ordinary rows within a few points of each other),
-    /// found exactly over the dozen best candidates of each level by dynamic programming along the
-    /// table. The model's win rates are held to narrower margins than the game's targets, so that the
-    /// game's figures keep them too.
+    /// The choice of one candidate per level: the one closest to its level's targets (the earliest reshuffle
+    /// among equals). The late rows are no longer set below or above their neighbours by how often people
+    /// lose them: every row aims at a win for a player a little off, and the table's targets are met per band.
     /// </summary>
     private static Candidate?[] Choose(List<LevelPlan> plans, List<Candidate>[] candidates, int first, int last)
     {
-        const int Keep = 12;
-        const double Margin = 0.05;
-        const double Step = 0.07;
-        int lo = first - 1, hi = last - 1;
-        var options = new List<Candidate>[plans.Count];
-        for (int i = lo; i <= hi; i++)
+        var chosen = new Candidate?[plans.Count];
+        for (int i = first - 1; i <= last - 1; i++)
         {
             var t = plans[i].Targets;
-            options[i] = candidates[i].OrderBy(c => c.Score(t)).ThenBy(c => c.Level.Reshuffle).Take(Keep).ToList();
-        }
-        bool Ordinary(int i) => !plans[i].Hard && !plans[i].Breather;
-        double Own(int i, int k) => options[i][k].Score(plans[i].Targets);
-        double Rate(int i, int k) => options[i][k].SkilledWinRate;
-        double Penalty(double violation) => violation > 0 ? 300 + 1000 * violation : 0;
-
-        // cost[a, b, c]: the best total up to level i with the choices a, b, c at levels i - 2, i - 1, i
-        // (index 0 where a level lies before the first).
-        int n = Keep;
-        double[,,] cost = new double[n, n, n];
-        var back = new List<int[,,]>();
-        for (int a = 0; a < n; a++)
-        {
-            for (int b = 0; b < n; b++)
-            {
-                for (int c = 0; c < n; c++)
-                {
-                    cost[a, b, c] = a == 0 && b == 0 && c < options[lo].Count ? Own(lo, c) : double.MaxValue;
-                }
-            }
-        }
-        for (int i = lo; i < hi; i++)
-        {
-            int j = i + 1;
-            var next = new double[n, n, n];
-            var from = new int[n, n, n];
-            for (int b = 0; b < n; b++)
-            {
-                for (int c = 0; c < n; c++)
-                {
-                    for (int d = 0; d < n; d++)
-                    {
-                        next[b, c, d] = double.MaxValue;
-                    }
-                }
-            }
-            for (int a = 0; a < n; a++)
-            {
-                for (int b = 0; b < n; b++)
-                {
-                    for (int c = 0; c < n; c++)
-                    {
-                        double so = cost[a, b, c];
-                        if (so == double.MaxValue)
-                        {
-                            continue;
-                        }
-                        for (int d = 0; d < options[j].Count; d++)
-                        {
-                            double add = Own(j, d);
-                            // The rhythm of level i, now that both its neighbours are chosen.
-                            if (i > lo)
-                            {
-                                double left = Rate(i - 1, b), here = Rate(i, c), right = Rate(j, d);
-                                if (plans[i].Hard)
-                                {
-                                    add += Penalty(here - (Math.Min(left, right) - Margin));
-                                }
-                                if (plans[i].Breather)
-                                {
-                                    add += Penalty(Math.Max(left, right) + Margin - here);
-                                }
-                            }
-                            // An ordinary level keeps close to the ordinary level before it (up to three back, past a hard row and its breather).
-                            if (Ordinary(j))
-                            {
-                                for (int back2 = 1; back2 <= 3 && j - back2 >= lo; back2++)
-                                {
-                                    int p = j - back2;
-                                    if (!Ordinary(p))
-                                    {
-                                        continue;
-                                    }
-                                    int choice = back2 == 1 ? c : back2 == 2 ? b : a;
-                                    add += Penalty(Math.Abs(Rate(j, d) - Rate(p, choice)) - Step);
-                                    break;
-                                }
-                            }
-                            double total = so + add;
-                            if (total < next[b, c, d])
-                            {
-                                next[b, c, d] = total;
-                                from[b, c, d] = a;
-                            }
-                        }
-                    }
-                }
-            }
-            cost = next;
-            back.Add(from);
-        }
-        // The best end, then back along the table.
-        int ba = 0, bb = 0, bc = 0;
-        double best = double.MaxValue;
-        for (int a = 0; a < n; a++)
-        {
-            for (int b = 0; b < n; b++)
-            {
-                for (int c = 0; c < n; c++)
-                {
-                    if (cost[a, b, c] < best)
-                    {
-                        (best, ba, bb, bc) = (cost[a, b, c], a, b, c);
-                    }
-                }
-            }
-        }
-        var pick = new int[plans.Count];
-        pick[hi] = bc;
-        if (hi - 1 >= lo)
-        {
-            pick[hi - 1] = bb;
-        }
-        if (hi - 2 >= lo)
-        {
-            pick[hi - 2] = ba;
-        }
-        for (int i = hi; i - 3 >= lo; i--)
-        {
-            // back[i - lo - 1] holds, for the choices at i - 2, i - 1, i, the choice at i - 3.
-            pick[i - 3] = back[i - lo - 1][pick[i - 2], pick[i - 1], pick[i]];
-        }
-        var chosen = new Candidate?[plans.Count];
-        for (int i = lo; i <= hi; i++)
-        {
-            chosen[i] = options[i][pick[i]];
+            chosen[i] = candidates[i].OrderBy(c => c.Score(t)).ThenBy(c => c.Level.Reshuffle).FirstOrDefault();
         }
         return chosen;
     }

@@ -46,7 +46,7 @@ public sealed class Regeneration
     }
 
     /// <summary>Rounds of measuring the chosen reshuffles in the game and choosing again with what it gave.</summary>
-    public const int Rounds = 6;
+    public const int Rounds = 3;
 
     /// <summary>
     /// Generates and judges every level, then measures the choice in the game and chooses again, the

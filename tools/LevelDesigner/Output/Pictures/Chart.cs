@@ -5,10 +5,10 @@ using Bladerow.LevelDesigner.Design;
 namespace Bladerow.LevelDesigner.Output.Pictures;
 
 /// <summary>
-/// The difficulty chart of the report, per level: the skilled and casual players' win rates over
-/// the skilled player's target range; the narrowest survival window of the winning finger over its
-/// floor; and the end enemies the winning finger's power cuts (and the skilled player's median),
-/// on a ratio scale, over their floor.
+/// The difficulty chart of the report, per level: the skilled, jittered and casual players' win rates
+/// over the skilled player's floor per band, with a mark at the top for each biased player who loses;
+/// the narrowest survival window of the winning finger over its floor; and the end enemies the winning
+/// finger's power cuts (and the skilled player's median), on a ratio scale, within their range.
 /// </summary>
 public static class Chart
 {
@@ -30,17 +30,23 @@ public static class Chart
         // Win rates.
         int top = Top;
         var a = new Panel(canvas, Left, top, Width - Right, top + PanelHeight, 0, 1, log: false);
-        for (int i = 0; i < n; i++)
-        {
-            var t = targets[i];
-            float hi = (float)Math.Min(1, t.SkilledMax < 1 ? t.SkilledMax : t.SkilledAim + 0.05);
-            float lo = (float)Math.Max(t.SkilledMin, t.SkilledAim - 0.05);
-            canvas.FillRect(X(i) - step / 2, a.Y(hi), X(i) + step / 2, a.Y(lo), Rgb.Skilled, 0.12f);
-        }
+        canvas.FillRect(X(0) - step / 2, a.Y(1), X(n - 1) + step / 2, a.Y(TableTargets.SkilledBandMin), Rgb.Skilled, 0.12f);
         a.Grid([0, 0.25, 0.5, 0.75, 1], v => (v * 100).ToString("0", CultureInfo.InvariantCulture) + "%");
         Series(canvas, a, n, X, i => figures[i].CasualWinRate, Rgb.Casual);
+        Series(canvas, a, n, X, i => figures[i].JitterWinRate, Rgb.Jitter);
         Series(canvas, a, n, X, i => figures[i].SkilledWinRate, Rgb.Skilled);
-        Legend(canvas, Left, top - 24, [("SKILLED (0.08 S) WINS", Rgb.Skilled), ("CASUAL (0.15 S) WINS", Rgb.Casual), ("SKILLED TARGET", new Rgb(200, 215, 240))]);
+        for (int i = 0; i < n; i++)
+        {
+            if (figures[i].PressLateWinRate < 0.5)
+            {
+                canvas.FillRect(X(i) - step * 0.35f, a.Top + 2, X(i) + step * 0.35f, a.Top + 8, Rgb.Target);
+            }
+            if (figures[i].ReleaseLateWinRate < 0.5)
+            {
+                canvas.FillRect(X(i) - step * 0.35f, a.Top + 10, X(i) + step * 0.35f, a.Top + 16, Rgb.Cuts);
+            }
+        }
+        Legend(canvas, Left, top - 24, [("SKILLED", Rgb.Skilled), ("JITTER 0.2 S", Rgb.Jitter), ("CASUAL", Rgb.Casual), ("LATE PRESS LOSES", Rgb.Target), ("LATE RELEASE LOSES", Rgb.Cuts), ("SKILLED FLOOR", new Rgb(200, 215, 240))]);
         Ticks(canvas, a, n, X);
 
         // Narrowest windows.
@@ -65,9 +71,10 @@ public static class Chart
             double cuts = Math.Clamp(figures[i].ScriptCuts, 1, 1000);
             canvas.FillRect(X(i) - step * 0.35f, c.Y(cuts), X(i) + step * 0.35f, c.Y(1), Rgb.Cuts, figures[i].ScriptCuts == 0 ? 0.2f : 1f);
             canvas.Line(X(i) - step / 2, c.Y(Math.Max(1, targets[i].CutsMin)), X(i) + step / 2, c.Y(Math.Max(1, targets[i].CutsMin)), 2, Rgb.Target);
+            canvas.Line(X(i) - step / 2, c.Y(targets[i].CutsMax), X(i) + step / 2, c.Y(targets[i].CutsMax), 2, Rgb.Target);
             canvas.FillCircle(X(i), c.Y(Math.Clamp(figures[i].SkilledMedianCuts, 1, 1000)), 3.5f, Rgb.Skilled);
         }
-        Legend(canvas, Left, top - 24, [("END ENEMIES THE WINNING FINGER CUTS", Rgb.Cuts), ("SKILLED MEDIAN", Rgb.Skilled), ("FLOOR", Rgb.Target)]);
+        Legend(canvas, Left, top - 24, [("END ENEMIES THE WINNING FINGER CUTS", Rgb.Cuts), ("SKILLED MEDIAN", Rgb.Skilled), ("RANGE", Rgb.Target)]);
         Ticks(canvas, c, n, X);
         canvas.Text(Width / 2 - 20, canvas.Height - 24, "LEVEL", Rgb.Black, 2);
         return canvas;

@@ -18,6 +18,7 @@ public readonly record struct Rgb(byte R, byte G, byte B)
     public static readonly Rgb Sword = new(30, 170, 200);
     public static readonly Rgb Row = new(120, 90, 220);
     public static readonly Rgb Target = new(200, 60, 60);
+    public static readonly Rgb Jitter = new(20, 150, 140);
 
     /// <summary>This colour laid over <paramref name="under"/> at <paramref name="alpha"/> (0 to 1).</summary>
     public Rgb Over(Rgb under, float alpha) => new(
