@@ -9,10 +9,10 @@ namespace Bladerow.Game.Presentation;
 /// them at the world's frame time (a sword once the held time reaches 0.2 s, the clock full after any
 /// release since the set-up and starting from nothing before one). The count is taken low where frames
 /// fall either way, so "LET GO" never comes after the playthrough's release for a finger that follows
-/// it. Swords knocked off or spent leave the player's row and the playthrough's alike at the same
-/// pieces, so the player's row holds as many as the playthrough's there exactly when the player has
-/// added as many: the comparison stays right after a mistake, since a release too early leaves the
-/// count short until he holds again.
+/// it. Each press is counted from the row the player brings to it (the gates between presses trim
+/// both rows to what fits), so within a press the player's row holds as many as the playthrough's
+/// when he has added as many: the comparison stays right after a mistake, since a release too early
+/// leaves the count short until he holds again.
 /// </summary>
 public sealed class GuidePlan
 {
@@ -37,14 +37,12 @@ public sealed class GuidePlan
         _down = new float[presses.Count];
         _up = new float[presses.Count];
         _target = new int[presses.Count];
-        int added = 0;
         for (int i = 0; i < presses.Count; i++)
         {
             var p = presses[i];
             _down[i] = p.Down;
             _up[i] = p.Up ?? float.PositiveInfinity;
-            added += p.Up is { } up ? AddsOver(p.Down, up, i == 0 && !releasedBefore, frameSeconds, growSeconds) : HeroBuilder.WeaponMaxCount;
-            _target[i] = Math.Min(added, HeroBuilder.WeaponMaxCount * (i + 1));
+            _target[i] = p.Up is { } up ? AddsOver(p.Down, up, i == 0 && !releasedBefore, frameSeconds, growSeconds) : HeroBuilder.WeaponMaxCount;
         }
     }
 
@@ -82,12 +80,12 @@ public sealed class GuidePlan
     /// <summary>The release of <paramref name="press"/>; infinity for a press held to the end.</summary>
     public float Up(int press) => _up[press];
 
-    /// <summary>Swords the playthrough has added, all its presses counted, once <paramref name="press"/> is released.</summary>
+    /// <summary>Swords the playthrough adds over <paramref name="press"/>.</summary>
     public int Target(int press) => _target[press];
 
     /// <summary>
     /// The prompt for <paramref name="press"/> with the hero at <paramref name="distance"/>, having
-    /// added <paramref name="added"/> swords this run, the finger <paramref name="holding"/> or not:
+    /// added <paramref name="added"/> swords since this press's prompt began, the finger <paramref name="holding"/> or not:
     /// nothing before its lead, "LET GO" while held with enough swords, "HOLD" while short of them.
     /// </summary>
     public GuideCue Cue(int press, float distance, int added, bool holding)

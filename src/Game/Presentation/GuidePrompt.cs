@@ -13,7 +13,7 @@ namespace Bladerow.Game.Presentation;
 
 /// <summary>
 /// Teaches the one finger: at the hero's side a hand and "HOLD" before and during each press of the
-/// level's playthrough, "LET GO" once the row has the playthrough's swords (<see cref="GuidePlan"/>).
+/// level's playthrough, "LET GO" once the press has added the playthrough's swords (<see cref="GuidePlan"/>).
 /// It shows on levels 1 to 3, and on later ones until the player has followed five prompts in a row:
 /// a press within 0.3 s of the playthrough's press, a release within 0.3 s of "LET GO". That count is
 /// the save's <see cref="PlayerPrefsManager.GuidePromptsFollowed"/>, which only this reads; a miss sets
@@ -196,9 +196,11 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
             {
                 break;
             }
-            // Moving on closes both windows: an edge not yet seen is not coming.
+            // Moving on closes both windows: an edge not yet seen is not coming. The next press counts
+            // from the row the player has now.
             Finish();
             _press++;
+            _baseline = _added;
             ResetPress();
         }
         var cue = _plan.Cue(_press, d, _added - _baseline, holding);

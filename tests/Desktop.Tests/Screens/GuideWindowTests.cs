@@ -82,6 +82,11 @@ public class GuideWindowTests
                 markedShort = true;
                 Save(window, world, saved, width < height ? "gate-marker.png" : null);
             }
+            if (frame == 400 && hud.PlayRate!.PreTrf == null && checkedRatings == 0)
+            {
+                // A level whose playthrough passes nothing near still shows where a rating rises.
+                hud.ShowRate(true, 40, 3);
+            }
             if (hud.PlayRate!.PreTrf != null && ratingFrames++ % 4 == 0 && checkedRatings < 20)
             {
                 checkedRatings++;
@@ -105,6 +110,10 @@ public class GuideWindowTests
         window.Window.Overlays.Add(new InterfaceOverlay());
         var world = window.World;
         GameBoot.Register(world, new GameOptions { Guide = true });
+        // A first level of blocks against the outer edge, which a row held full runs the hero into.
+        const string Block = "{\"node_id\":0,\"com_obs_id\":\"block_1\",\"start_from\":3,\"distance\":60,\"turn_enable\":0},";
+        world.Resources.RegisterText(SceneMgr.LevelsFolder + Playthroughs.Name(1), "[" + Block + Block + Block + Block
+            + "{\"node_id\":0,\"com_obs_id\":\"\",\"start_from\":-1,\"distance\":0,\"turn_enable\":1}]");
         GameBoot.Start(world);
         for (int i = 0; i < 900 && !(world.Scenes.ActiveScene.Name == MainScene.Name && UIManager.TopUI == UITagType.UIStart); i++)
         {
@@ -113,7 +122,7 @@ public class GuideWindowTests
         Click(window, ((UIStart)UIManager.UIs[UITagType.UIStart]).PlayBtn!);
         var hud = (UIPlay)UIManager.UIs[UITagType.UIPlay];
         var press = Center(hud.PlayBtn!);
-        // Held all the way: the full row runs the hero into the blocks against the right edge.
+        // Held all the way: the full row runs the hero into the blocks.
         world.Input.Report(true, press);
         for (int i = 0; i < 4000 && UIManager.TopUI != UITagType.UIFailed; i++)
         {

@@ -1,4 +1,5 @@
 using Bladerow.Engine.Storage;
+using Bladerow.Game.Play;
 using Bladerow.Game.Player;
 using Bladerow.Game.Presentation;
 using Bladerow.Game.Simulation;
@@ -18,12 +19,12 @@ public class GuideTests
     [InlineData(0, 29f, 4, false, GuideCue.None)] // let go with the row complete
     [InlineData(0, 40f, 2, false, GuideCue.Hold)] // let go too early: it stays on HOLD
     [InlineData(0, 40f, 5, true, GuideCue.LetGo)] // held on too long
-    [InlineData(1, 55f, 4, false, GuideCue.Hold)]
-    [InlineData(1, 65f, 6, true, GuideCue.Hold)]
-    [InlineData(1, 69f, 7, true, GuideCue.LetGo)]
+    [InlineData(1, 55f, 0, false, GuideCue.Hold)] // each press counts from the row brought to it
+    [InlineData(1, 65f, 2, true, GuideCue.Hold)]
+    [InlineData(1, 69f, 3, true, GuideCue.LetGo)]
     public void TheCue_FollowsThePlaythroughsEdges_AndTheRowsCount(int press, float distance, int added, bool holding, GuideCue cue)
     {
-        Assert.Equal((4, 7), (_plan.Target(0), _plan.Target(1)));
+        Assert.Equal((4, 3), (_plan.Target(0), _plan.Target(1)));
         Assert.Equal(cue, _plan.Cue(press, distance, added, holding));
     }
 
@@ -50,11 +51,11 @@ public class GuideTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(3, 0)]
-    [InlineData(5, 6)]
-    [InlineData(12, 13)]
-    public void AFingerThatLetsGoTooEarly_IsToldToHoldAgain_AndMissesItsRelease(int stored, int after)
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(5, true)]
+    [InlineData(12, true)]
+    public void AFingerThatLetsGoTooEarly_IsToldToHoldAgain_AndMissesItsRelease(int stored, bool graduated)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(PlayerPrefsManager.GuidePromptsFollowedKey, stored);
@@ -62,22 +63,29 @@ public class GuideTests
         var guide = runner.Game.World.Scenes.ActiveScene.Find(FeedbackLayer.NodeName)!.GetComponentInChildren<GuidePrompt>()!;
         var plan = Playthroughs.Load(runner.Game.World.Resources, 1).ForLevel(1)!;
         var press = plan.Presses[0];
-        // The playthrough's press, let go halfway through.
-        var early = new FingerLevel(1, plan.Start, [new FingerPress(press.Down, (press.Down + press.Up!.Value) / 2f)]);
+        // The playthrough's presses, the first let go halfway through.
+        var presses = plan.Presses.ToList();
+        presses[0] = new FingerPress(press.Down, (press.Down + press.Up!.Value) / 2f);
+        var early = new FingerLevel(1, plan.Start, presses);
         var seen = new List<GuideCue>();
+        bool holdAfterRelease = false;
         runner.PlayLevel(1, new ScriptedFinger(early, FingerClock.Distance), () =>
         {
+            float d = PlayerMoveMgr.Instance.MoveController!.MovedDistance;
+            holdAfterRelease |= d > presses[0].Up + 2f && d < press.Up && guide.Cue == GuideCue.Hold;
             if (seen.Count == 0 || seen[^1] != guide.Cue)
             {
                 seen.Add(guide.Cue);
             }
         });
 
-        // HOLD before and through the press, still HOLD once the finger is up, never LET GO.
-        Assert.Equal(GuideCue.Hold, seen.First(c => c != GuideCue.None));
-        Assert.DoesNotContain(GuideCue.LetGo, seen);
-        Assert.Equal((2, 1), (guide.Judged, guide.Followed));
-        // The press counted; the missed release starts the count again, unless the player has already shown he can.
-        Assert.Equal(after, store.GetInt(PlayerPrefsManager.GuidePromptsFollowedKey));
+        // Once the finger is up too early, the prompt still says HOLD where the playthrough holds on.
+        Assert.True(holdAfterRelease, string.Join(",", seen));
+        // Only that release is missed; the presses after it are followed again.
+        Assert.Equal(guide.Judged - 1, guide.Followed);
+        Assert.True(guide.Judged >= 4);
+        // The miss starts the count again, unless the player has already shown he can.
+        int count = store.GetInt(PlayerPrefsManager.GuidePromptsFollowedKey);
+        Assert.Equal(graduated ? stored + guide.Judged - 1 : guide.Judged - 2, count);
     }
 }
