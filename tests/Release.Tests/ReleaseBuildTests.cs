@@ -26,7 +26,7 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>, IDisposable
         Assert.Equal([Path.GetFileName(_build.GameFolder)], Directory.GetFileSystemEntries(_build.Unpacked).Select(Path.GetFileName));
         var entries = Directory.GetFileSystemEntries(_build.GameFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
         Assert.Equal(
-            ["LICENSE", "THIRD-PARTY-NOTICES.txt", "appsettings.json", "bladerow", "bladerow.desktop", "install-desktop-entry.sh", "libe_sqlite3.so", "libraylib.so", "resources"],
+            ["LICENSE", "THIRD-PARTY-NOTICES.txt", "appsettings.json", "bladerow", "bladerow.desktop", "install-desktop-entry.sh", "libe_sqlite3.so", "libraylib.so", "resources", "server-values.json"],
             entries);
         Assert.Equal(File.ReadAllText(Path.Combine(ReleaseBuild.RepositoryRoot, "LICENSE")), File.ReadAllText(Path.Combine(_build.GameFolder, "LICENSE")));
         Assert.Contains("DejaVu Sans Bold", File.ReadAllText(Path.Combine(_build.GameFolder, "THIRD-PARTY-NOTICES.txt")), StringComparison.Ordinal);

@@ -21,6 +21,9 @@ public sealed class BootOptions
     /// <summary>Development: the benchmark's scene of play the window sets up and drives (the ads then close by themselves).</summary>
     public Bladerow.Game.Simulation.BenchCaseKind? BenchCase { get; init; }
 
+    /// <summary>The guide's prompts: a person playing, not a scripted run, a benchmark or a replay.</summary>
+    public bool Guide { get; init; }
+
     /// <summary>The player's "reduce motion and flashes" setting.</summary>
     public bool ReduceMotion { get; init; }
 

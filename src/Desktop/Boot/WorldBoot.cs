@@ -36,7 +36,7 @@ public static class WorldBoot
             world.Store.SetInt(nameof(Bladerow.Game.Player.PlayerPrefsManager.CurrentLevel), level);
             world.Store.SetInt(nameof(Bladerow.Game.Player.PlayerPrefsManager.GameShowingLv), level);
         }
-        GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay, ShowFrameRate = options.ShowFrameRate, Version = AppVersion.Text, ReduceMotion = options.ReduceMotion });
+        GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay, ShowFrameRate = options.ShowFrameRate, Version = AppVersion.Text, ReduceMotion = options.ReduceMotion, Guide = options.Guide && !options.Autoplay && options.BenchCase == null });
         GameBoot.Start(world);
     }
 }

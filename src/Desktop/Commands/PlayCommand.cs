@@ -295,6 +295,7 @@ public static class PlayCommand
             Seed = seed,
             Autoplay = autoplay,
             BenchCase = mode.Case,
+            Guide = !mode.Scripted && !settings.Demo,
             ReduceMotion = settings.ReduceMotion,
             ShowFrameRate = settings.ShowFps,
             Demo = settings.Demo,

@@ -74,9 +74,24 @@ public static class AppConfiguration
     public static DesktopSettings Desktop(IConfiguration configuration) =>
         SettingsCheck.Bind(configuration, "Desktop", new DesktopSettings());
 
-    /// <summary>The settings of the service stand-ins (the "Services" section).</summary>
-    public static StandInOptions Services(IConfiguration configuration) =>
-        SettingsCheck.Bind(configuration, "Services", new StandInOptions());
+    /// <summary>
+    /// The settings of the service stand-ins (the "Services" section). A relative server-values file
+    /// named in the settings file lies beside it (the build ships one there); one given by the
+    /// environment or the command line is taken from the working folder, as any path typed there.
+    /// </summary>
+    public static StandInOptions Services(IConfiguration configuration, string? baseDirectory = null)
+    {
+        var options = SettingsCheck.Bind(configuration, "Services", new StandInOptions());
+        const string ValuesFileKey = "Services:RemoteConfig:ValuesFile";
+        var file = options.RemoteConfig.ValuesFile;
+        if (!string.IsNullOrEmpty(file) && !Path.IsPathRooted(file))
+        {
+            options.RemoteConfig.ValuesFile = GivenForThisRun(configuration, ValuesFileKey)
+                ? Path.GetFullPath(file)
+                : Path.Combine(baseDirectory ?? AppContext.BaseDirectory, file);
+        }
+        return options;
+    }
 
     /// <summary>
     /// Who gave <paramref name="key"/>: <paramref name="option"/> when the command line did, else

@@ -21,6 +21,9 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every key held, for a test to compare two stores whole.</summary>
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
     public void DeleteKey(string key) => _values.Remove(key);
 
     public void Batch(Action writes)

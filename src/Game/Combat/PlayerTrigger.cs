@@ -95,7 +95,7 @@ public sealed class PlayerTrigger : Component, ITriggerHandler
         {
             play.OnTriggerObs();
         }
-        PlayEvents.Report(new PlayEvent(PlayEventKind.HeroHit, other.ClosestPoint(Node.Position), play.LeftHeart, 0f, costsHeart));
+        PlayEvents.Report(new PlayEvent(PlayEventKind.HeroHit, other.ClosestPoint(Node.Position), play.LeftHeart, 0f, costsHeart, other.Node));
         if (play.LeftHeart <= 0)
         {
             return;

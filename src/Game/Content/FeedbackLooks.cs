@@ -14,6 +14,10 @@ namespace Bladerow.Game.Content;
 public static class FeedbackLooks
 {
     public static readonly Color HitRed = new(0.9f, 0.05f, 0.08f, 0.5f);
+
+    /// <summary>The guide's hand, and the green of its "LET GO" and arrow.</summary>
+    public static readonly Color GuideHand = new(1f, 0.86f, 0.72f);
+    public static readonly Color GuideLetGo = new(0.45f, 1f, 0.55f);
     public static readonly Color LevelGold = new(1f, 0.7f, 0.1f, 0.6f);
     public static readonly Color LevelText = new(1f, 0.88f, 0.3f);
     public static readonly Color LossText = new(1f, 0.35f, 0.3f);

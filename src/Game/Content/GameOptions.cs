@@ -19,6 +19,13 @@ public sealed record GameOptions
     /// <summary>The game's version, shown small in a corner of the start screen; null or empty shows none.</summary>
     public string? Version { get; init; }
 
+    /// <summary>
+    /// The guide's hold and let-go prompts, for a person playing in the window: they read the level's
+    /// playthrough and keep a count in the save, so replays, scripted runs, benchmarks and headless
+    /// runs leave them out. Part of the feedback layer: without it there is no guide either.
+    /// </summary>
+    public bool Guide { get; init; }
+
     /// <summary>The player's "reduce motion and flashes" setting: the feedback shakes, flashes and stops nothing.</summary>
     public bool ReduceMotion { get; init; }
 }

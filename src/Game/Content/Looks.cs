@@ -18,11 +18,11 @@ internal static class Looks
 {
     public static readonly Color Kerb = new(0.98f, 0.98f, 0.96f);
     public static readonly Color ArrowColor = new(0.98f, 0.9f, 0.62f);
-    public static readonly Color Block = new(0.94f, 0.36f, 0.24f);
-    public static readonly Color Wall = new(0.56f, 0.38f, 0.88f);
-    public static readonly Color Pillar = new(0.16f, 0.7f, 0.74f);
+    public static readonly Color Block = new(1f, 0.5f, 0.38f);
+    public static readonly Color Wall = new(0.7f, 0.55f, 1f);
+    public static readonly Color Pillar = new(0.26f, 0.8f, 0.82f);
     public static readonly Color Barrier = new(1f, 0.6f, 0.12f);
-    public static readonly Color EnemySkin = new(0.92f, 0.24f, 0.3f);
+    public static readonly Color EnemySkin = new(1f, 0.53f, 0.52f);
     public static readonly Color EnemyDeadSkin = new(0.55f, 0.3f, 0.32f);
     public static readonly Color CoinGold = new(1f, 0.8f, 0.16f);
     public static readonly Color HeroBody = new(0.2f, 0.56f, 0.98f);

@@ -1,6 +1,7 @@
 using Bladerow.Engine.Core;
 using Bladerow.Engine.Mathematics;
 using Bladerow.Engine.UI;
+using Bladerow.Game.Screens;
 using Bladerow.Game.UI;
 
 namespace Bladerow.Game.Content;
@@ -41,6 +42,7 @@ public static class PanelManagerObjects
         var preload = UIKit.Child(root, "PreLoadUIs");
         preload.AddComponent<UIPrefabMgr>();
 
+        root.AddComponent<LastHitWatch>();
         root.AddComponent<UIManager>(m =>
         {
             m.TopRoot = root;

@@ -43,11 +43,13 @@ internal static class ResultTemplates
         var root = UIKit.Fill(panel, "Root");
         var title = UIKit.Label(root, "FailTip", "OUT OF HEARTS", 104f, new Vector2(0f, 700f), new Color(1f, 0.55f, 0.55f));
         title.OutlineWidth = 12f;
-        var level = UIKit.Label(root, "LevelText", "Level 1", 76f, new Vector2(0f, 560f));
-        UIKit.Card(root, "Card", new Vector2(960f, 620f), new Vector2(0f, 150f));
-        var swords = BuildNewSwords(root, resources, new Vector2(0f, 150f));
+        var level = UIKit.Label(root, "LevelText", "Level 1", 76f, new Vector2(0f, 580f));
+        // The advice sits between the level and the card, on the dim, where the eye goes after the title.
+        var hint = UIKit.Label(root, "HintText", "", 50f, new Vector2(0f, 470f), new Color(1f, 0.92f, 0.6f), 1040f);
+        UIKit.Card(root, "Card", new Vector2(960f, 620f), new Vector2(0f, 100f));
+        var swords = BuildNewSwords(root, resources, new Vector2(0f, 100f));
 
-        var skip = UIKit.Button(root, "SkipBtn", "SKIP LEVEL", UIKit.Gold, new Vector2(620f, 190f), new Vector2(0f, -330f), 74f);
+        var skip = UIKit.Button(root, "SkipBtn", "SKIP LEVEL", UIKit.Gold, new Vector2(620f, 190f), new Vector2(0f, -370f), 74f);
         skip.Find("Label")!.LocalPosition += new Vector3(50f, 0f, 0f);
         UIKit.AdIcon(skip, new Vector2(-228f, 4f));
         skip.AddComponent<AlphaGroup>();
@@ -55,9 +57,9 @@ internal static class ResultTemplates
         var reward = skip.AddComponent<RewardAdAlphaBtn>();
         reward.AlphaAnimation = pulse;
         reward.IsButtonSelf = false;
-        var retry = UIKit.Button(root, "RetryBtn", "RETRY", UIKit.Blue, new Vector2(420f, 160f), new Vector2(0f, -580f), 76f);
+        var retry = UIKit.Button(root, "RetryBtn", "RETRY", UIKit.Blue, new Vector2(420f, 160f), new Vector2(0f, -610f), 76f);
 
-        analysis.Component = [root, swords, level.Node, retry, skip];
+        analysis.Component = [root, swords, level.Node, retry, skip, hint.Node];
         _ = title;
         return panel;
     }

@@ -20,6 +20,10 @@ internal static class UIPlayTemplate
     public const string CutCounterName = "CutCounter";
     public const string TrailName = "PowerBarTrail";
 
+    /// <summary>Where the rating row rests, down from the top edge, and the scale it is drawn at.</summary>
+    public const float RateTop = -422f;
+    public const float RateScale = 0.5f;
+
     public static Node Build()
     {
         var panel = UIKit.PanelRoot(UITemplateNames.UIPlay, out var analysis);
@@ -103,17 +107,25 @@ internal static class UIPlayTemplate
         return row;
     }
 
-    /// <summary>The rating pop-up: a blue "NICE!" and a gold "PERFECT!" badge, the gain below and the streak above.</summary>
+    /// <summary>
+    /// The rating pop-up: a blue "NICE!" and a gold "PERFECT!" badge with the streak on its left and the
+    /// gain on its right, in one row of the top band under the progress bar (beside the hearts on a wide
+    /// screen, <see cref="RateBand"/>). The row is drawn at
+    /// <see cref="RateScale"/>, so its rise from 200 below (in its own units) stays above the road
+    /// the hero is about to meet, in the sky and the far distance.
+    /// </summary>
     private static Node BuildRate(Node root)
     {
         var node = UIKit.Child(root, "PlayRate");
-        UIKit.Box(node, new Vector2(600f, 400f), new Vector2(0f, 330f));
+        UIKit.Box(node, new Vector2(1560f, 140f), new Vector2(0f, RateTop), UIKit.Top);
+        node.LocalScale = new Vector3(RateScale, RateScale, 1f);
+        node.AddComponent<RateBand>().Tall = new Vector2(0f, RateTop);
         var rateRoot = UIKit.Child(node, "RateRoot");
-        UIKit.Box(rateRoot, new Vector2(600f, 400f), Vector2.Zero);
+        UIKit.Box(rateRoot, new Vector2(1560f, 140f), Vector2.Zero);
         var near = Badge(rateRoot, "NiceBadge", "NICE!", UIKit.Blue);
         var veryNear = Badge(rateRoot, "PerfectBadge", "PERFECT!", UIKit.Orange);
-        var score = UIKit.Label(rateRoot, "ScoreText", "POWER +10%", 64f, new Vector2(0f, -120f), new Color(1f, 0.95f, 0.55f));
-        var combo = UIKit.Label(rateRoot, "ComboText", "2 COMBO", 58f, new Vector2(0f, 125f));
+        var score = UIKit.Label(rateRoot, "ScoreText", "POWER +10%", 84f, new Vector2(500f, 0f), new Color(1f, 0.95f, 0.55f), width: 520f);
+        var combo = UIKit.Label(rateRoot, "ComboText", "2 COMBO", 84f, new Vector2(-500f, 0f), width: 520f);
         score.Node.SetActive(false);
         combo.Node.SetActive(false);
         var rate = node.AddComponent<PlayRate>();
@@ -130,7 +142,7 @@ internal static class UIPlayTemplate
         UIKit.Box(badge, new Vector2(440f, 130f), Vector2.Zero);
         UIKit.Shape(badge, "Edge", ImageShape.RoundedRectangle, UIKit.Darker(color), new Vector2(440f, 130f), new Vector2(0f, -10f)).CornerRadius = 60f;
         UIKit.Shape(badge, "Face", ImageShape.RoundedRectangle, color, new Vector2(440f, 130f), Vector2.Zero).CornerRadius = 60f;
-        UIKit.Label(badge, "Label", text, 78f, new Vector2(0f, 2f), width: 440f);
+        UIKit.Label(badge, "Label", text, 92f, new Vector2(0f, 2f), width: 440f);
         badge.SetActive(false);
         return badge;
     }

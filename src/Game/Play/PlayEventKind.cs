@@ -26,7 +26,8 @@ public enum PlayEventKind
 
     /// <summary>
     /// The hero ran into an obstacle or a live enemy (<see cref="PlayEvent.Value"/>: hearts left;
-    /// <see cref="PlayEvent.Flag"/>: it cost a heart, false while he was still recovering).
+    /// <see cref="PlayEvent.Flag"/>: it cost a heart, false while he was still recovering; <see cref="PlayEvent.Source"/>:
+    /// the obstacle or enemy).
     /// </summary>
     HeroHit,
 

@@ -41,6 +41,22 @@ public sealed class PlayerPrefsManager
         set => Store.SetInt("PlayerGetedWeaponHighestLv", value);
     }
 
+    public const string GuidePromptsFollowedKey = "GuidePromptsFollowed";
+
+    /// <summary>The most the guide's count holds; the boot brings a stored value into 0 to this.</summary>
+    public const int GuidePromptsFollowedMax = 1000;
+
+    /// <summary>
+    /// The guide's count of hold and let-go prompts followed in a row (the guide stops teaching past
+    /// level 3 once it reaches five). Written and read by the guide only, never by the rules, and not
+    /// part of a result's batch.
+    /// </summary>
+    public int GuidePromptsFollowed
+    {
+        get => Store.GetInt(GuidePromptsFollowedKey, 0);
+        set => Store.SetInt(GuidePromptsFollowedKey, value);
+    }
+
     /// <summary>Levels finished successfully, replays included.</summary>
     public int PlayerWinTimes
     {

@@ -30,6 +30,8 @@ public static class PlayerRecordRepair
         new("RecordedMinutes", 0, 0, int.MaxValue - 1, null),
         new("RecordedSeconds", 0, 0, int.MaxValue - 1, null),
         new("RecordedSixSeconds", 0, 0, int.MaxValue - 1, null),
+        // Only the guide reads it: how many of its prompts the player has followed in a row.
+        new(PlayerPrefsManager.GuidePromptsFollowedKey, 0, 0, PlayerPrefsManager.GuidePromptsFollowedMax, null),
     ];
 
     /// <summary>Repairs <paramref name="store"/> in place, logging to <paramref name="log"/>; the number of keys repaired.</summary>

@@ -17,7 +17,7 @@ namespace Bladerow.Game.Presentation;
 /// whole sword row, in the end battle also the end sword and the enemy in front. It then moves the
 /// lens the least it can (back, then sideways and up or down) until they all fit a window of the
 /// screen: the screen below the HUD's top row while playing, the space below the play button on
-/// the start screen. A view that looks up or level (the rules' camera on wide screens) is first
+/// the start screen, the hero himself within its middle 80 % across. A view that looks up or level (the rules' camera on wide screens) is first
 /// tipped to look down a little, and the hero never takes more than a quarter or so of the screen's
 /// height. Where everything fits, the lens sits exactly on the rules' camera. It moves no volume
 /// and no state of the game; the offset eases in real time and snaps at every level set-up.
@@ -44,6 +44,15 @@ public sealed class CameraFraming : Component, ILateUpdatable, IPlayEventListene
     /// </summary>
     public static readonly Vector4 PlayWindow = new(0f, 0.17f, 1f, 1f);
 
+    /// <summary>
+    /// The hero's box stays inside these fractions of the picture's width, so his whole figure, arms and all, keeps inside its middle 80 % and with a
+    /// full row he never runs at the frame's edge; the row's ends may use the whole width.
+    /// </summary>
+    public const float HeroLeft = 0.14f;
+    public const float HeroRight = 0.86f;
+
+    private const float RowSlack = 0.03f;
+
     private const float HeroHeight = 1.95f;
     private const float HeroHalfWidth = 0.45f;
     private const float Margin = 0.02f;
@@ -59,6 +68,13 @@ public sealed class CameraFraming : Component, ILateUpdatable, IPlayEventListene
 
     [NotCopied]
     private int _heroPoints;
+
+    /// <summary>The hero's horizontal bounds of the window being solved, as slopes of the lens's view.</summary>
+    [NotCopied]
+    private float _heroA0;
+
+    [NotCopied]
+    private float _heroA1;
 
     [NotCopied]
     private bool _snap = true;
@@ -139,6 +155,12 @@ public sealed class CameraFraming : Component, ILateUpdatable, IPlayEventListene
         float a1 = (2f * window.Z - 1f) * tanH;
         float b0 = (1f - 2f * window.W) * tanV;
         float b1 = (1f - 2f * window.Y) * tanV;
+        _heroA0 = (2f * MathF.Max(window.X, HeroLeft) - 1f) * tanH;
+        _heroA1 = (2f * MathF.Min(window.Z, HeroRight) - 1f) * tanH;
+        // With the hero held inside, a full row's ends hold the lens at the picture's edges: a hair of
+        // room keeps the eased lens from cutting them while the target shifts under it in a turn.
+        a0 += RowSlack * tanH;
+        a1 -= RowSlack * tanH;
 
         float heroDepth = 0f;
         float nearest = float.MaxValue;
@@ -193,8 +215,9 @@ public sealed class CameraFraming : Component, ILateUpdatable, IPlayEventListene
         {
             var p = _points[i];
             float depth = p.Z - dz;
-            xLo = MathF.Max(xLo, p.X - a1 * depth);
-            xHi = MathF.Min(xHi, p.X - a0 * depth);
+            bool hero = i < _heroPoints;
+            xLo = MathF.Max(xLo, p.X - (hero ? _heroA1 : a1) * depth);
+            xHi = MathF.Min(xHi, p.X - (hero ? _heroA0 : a0) * depth);
             yLo = MathF.Max(yLo, p.Y - b1 * depth);
             yHi = MathF.Min(yHi, p.Y - b0 * depth);
         }

@@ -31,6 +31,11 @@ public static class FeedbackLayer
         root.AddComponent<EndBattleFeedback>(c => c.Hub = hub);
         root.AddComponent<HudFeedback>(c => c.Hub = hub);
         Part<RoadSwordHalos>(root, "Halos");
+        Part<GateMarker>(root, "GateMarker");
+        if (options?.Guide == true)
+        {
+            GuidePrompt.Build(root);
+        }
         ScreenFade.Build(root);
         return root;
     }

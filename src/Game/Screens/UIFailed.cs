@@ -31,6 +31,9 @@ public sealed class UIFailed : UIBase
 
     public Text? LevelText { get; private set; }
 
+    /// <summary>One line of advice from the hit that cost the last heart (empty when none was seen).</summary>
+    public Text? HintText { get; private set; }
+
     public Node? RetryBtn { get; private set; }
 
     /// <summary>The skip button; its rewarded-ad button handles its own clicks.</summary>
@@ -59,6 +62,8 @@ public sealed class UIFailed : UIBase
         WatchedAd = false;
         FailedLv = play.PlayingLv;
         NewSwordsTip!.ShowNewSwords(play.NewWeaponsLv);
+        var watch = UIManager.Canvas?.Parent?.GetComponent<LastHitWatch>();
+        HintText!.Value = FailureTip.Line(watch?.LastCause ?? FailureCause.Unknown);
         var ads = AdsShowManager.Instance;
         ads?.ShowInterstitial();
         ads?.StartBanner();
@@ -105,6 +110,7 @@ public sealed class UIFailed : UIBase
         Root = Require(UIObjects, "Root");
         NewSwordsTip = Require<NewSwordsTip>(UIObjects, "NewSwordsTip");
         LevelText = Require<Text>(UIObjects, "LevelText");
+        HintText = Require<Text>(UIObjects, "HintText");
         RetryBtn = Require(UIObjects, "RetryBtn");
         SkipBtn = Require(UIObjects, "SkipBtn");
         Require<RewardAdAlphaBtn>(UIObjects, "SkipBtn").RewardDelegate = OnSkipRewarded;

@@ -56,6 +56,7 @@ public sealed class SimulationRunner
     /// The feedback layer is left out unless <paramref name="feedback"/> asks for it: it changes no result.
     /// The remote configuration is kept in memory with its platform available and no server values,
     /// so the start-up's dependency check succeeds and every pacing number is its registered default.
+    /// <paramref name="guide"/> adds the guide's prompts to it, as a person's window has them.
     /// </summary>
     public static SimulationRunner Boot(
         string policy,
@@ -66,7 +67,8 @@ public sealed class SimulationRunner
         float frameSeconds = FrameSeconds,
         DateTime? now = null,
         bool feedback = false,
-        EdgeShift? shift = null)
+        EdgeShift? shift = null,
+        bool guide = false)
     {
         // Check the name before booting, so a typo costs nothing.
         if (Array.IndexOf(FingerPolicy.Names, policy) < 0)
@@ -79,7 +81,7 @@ public sealed class SimulationRunner
             world.Services.RemoteConfig = new Engine.Services.MemoryRemoteConfig();
             prepare?.Invoke(world);
         }
-        var game = HeadlessGame.Boot(options: new GameOptions { Feedback = feedback }, store: store, seed: seed, prepare: Prepare, now: start);
+        var game = HeadlessGame.Boot(options: new GameOptions { Feedback = feedback || guide, Guide = guide }, store: store, seed: seed, prepare: Prepare, now: start);
         // Nothing draws a simulated game and no pointer hovers it: the screens still run and take
         // the finger's presses, but their draw list is not filled.
         var ui = game.World.GetSystem<UISystem>()!;

@@ -19,7 +19,8 @@ public sealed class AutoplayBootTests : IDisposable
     {
         using var session = new DesktopSession();
         var world = new World();
-        WorldBoot.Build(world, new BootOptions { Autoplay = true, Session = session, DataDir = _folder.FullName, Seed = 3, Services = new StandInOptions() });
+        // A guide asked for is left out of a run that plays by itself.
+        WorldBoot.Build(world, new BootOptions { Autoplay = true, Guide = true, Session = session, DataDir = _folder.FullName, Seed = 3, Services = new StandInOptions() });
         var ads = Assert.IsType<StandInAdMediation>(world.Services.AdMediation);
         int displayed = 0, hidden = 0;
         ads.Interstitial.Displayed += (_, _) => displayed++;
@@ -40,5 +41,7 @@ public sealed class AutoplayBootTests : IDisposable
         Assert.True(displayed >= 2, $"{displayed} interstitials shown in four minutes");
         Assert.InRange(hidden, displayed - 1, displayed);
         Assert.True(runs >= 8, $"{runs} runs in four minutes");
+        Assert.Null(world.Scenes.ActiveScene.Find(Game.Presentation.FeedbackLayer.NodeName)?.GetComponentInChildren<Game.Presentation.GuidePrompt>());
+        Assert.False(world.Store.HasKey(Game.Player.PlayerPrefsManager.GuidePromptsFollowedKey));
     }
 }

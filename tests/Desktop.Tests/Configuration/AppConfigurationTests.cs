@@ -79,6 +79,12 @@ public class AppConfigurationTests
                         double d => d.ToString(System.Globalization.CultureInfo.InvariantCulture),
                         _ => value?.ToString() ?? "",
                     };
+                    // The one setting shipped apart from its default: the operator's server values, a file beside the executable.
+                    if (key == ServerValuesKey)
+                    {
+                        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, configuration[key]!)), $"{key} names '{configuration[key]}', which is not beside the executable");
+                        continue;
+                    }
                     if (!string.Equals(configuration[key], expected, StringComparison.OrdinalIgnoreCase))
                     {
                         missing.Add($"{key}: shipped '{configuration[key]}', default '{expected}'");
@@ -93,6 +99,29 @@ public class AppConfigurationTests
         Walk(new Bladerow.Services.StandInOptions(), "Services");
 
         Assert.Empty(missing);
+    }
+
+    private const string ServerValuesKey = "Services:RemoteConfig:ValuesFile";
+
+    [Fact]
+    public void AServerValuesFile_NamedInTheSettingsFile_LiesBesideIt_AndOneGivenForTheRun_InTheWorkingFolder()
+    {
+        var dir = Directory.CreateTempSubdirectory("bladerow-settings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, AppConfiguration.FileName), """{ "Services": { "RemoteConfig": { "ValuesFile": "values.json" } } }""");
+            var beside = AppConfiguration.Services(AppConfiguration.Build(new Dictionary<string, string?>(), dir), dir);
+            var given = AppConfiguration.Services(AppConfiguration.Build(new Dictionary<string, string?> { [ServerValuesKey] = "other.json" }, dir), dir);
+            var rooted = AppConfiguration.Services(AppConfiguration.Build(new Dictionary<string, string?> { [ServerValuesKey] = Path.Combine(dir, "x.json") }, dir), dir);
+
+            Assert.Equal(Path.Combine(dir, "values.json"), beside.RemoteConfig.ValuesFile);
+            Assert.Equal(Path.GetFullPath("other.json"), given.RemoteConfig.ValuesFile);
+            Assert.Equal(Path.Combine(dir, "x.json"), rooted.RemoteConfig.ValuesFile);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Theory]

@@ -124,7 +124,11 @@ public class ScreenWindowTests
         var hud = (UIPlay)UIManager.UIs[UITagType.UIPlay];
         hud.ShowRate(true, 40, 3);
         var rating = rig.Frames(30, "screen-hud-rating.png");
-        Assert.True(Near(rating, 168, 315, 255, 140, 38), $"very near badge {rating[168, 315]}");
+        // The badge rests in the top band, under the hearts; its orange face shows under its white label.
+        var face = hud.PlayRate!.RateTrfs[1].Find("Face")!.RequireComponent<RectTransform>();
+        var badge = face.LocalToScreenPoint(new System.Numerics.Vector2(face.Rect.Center.X, face.Rect.Y + face.Rect.Height * 0.14f));
+        Assert.True(badge.Y < Height * 0.3f, $"the badge rests at {badge.Y:0} px");
+        Assert.True(Near(rating, (int)badge.X, (int)badge.Y, 255, 140, 38), $"very near badge {rating[(int)badge.X, (int)badge.Y]} at {badge}");
 
         GameRig.Play.UpWeaponLv();
         GameRig.Play.UpWeaponLv();

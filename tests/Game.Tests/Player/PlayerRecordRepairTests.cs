@@ -19,6 +19,8 @@ public class PlayerRecordRepairTests
     [InlineData("PlayerGetedWeaponHighestLv", 0, 1, "held 0, below 1; set it to 1")]
     [InlineData("PlayerWinTimes", -1, 0, "held -1, below 0; set it to 0")]
     [InlineData("RecordedSeconds", int.MaxValue, int.MaxValue - 1, "held 2147483647, above 2147483646; set it to 2147483646")]
+    [InlineData("GuidePromptsFollowed", 5000, 1000, "held 5000, above 1000; set it to 1000")]
+    [InlineData("GuidePromptsFollowed", -2, 0, "held -2, below 0; set it to 0")]
     public void AValueTheGameCannotUse_IsBroughtIntoRange_WithOneLineNamingKeyAndBothValues(string key, object stored, int repaired, string said)
     {
         var store = new MemoryKeyValueStore();

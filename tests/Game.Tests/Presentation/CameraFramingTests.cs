@@ -115,6 +115,12 @@ public class CameraFramingTests
             var corners = HeroAndRow();
             Assert.All(corners, c => Assert.True(Inside(Seen(c, lens.Position, lens.Rotation, game.World)), $"at {move.MovedDistance:F1}: {c} is out of the picture, at {Seen(c, lens.Position, lens.Rotation, game.World)}"));
             cut += corners.Exists(c => !Inside(Seen(c, rules.Position, rules.Rotation, game.World))) ? 1 : 0;
+            // The hero himself keeps to the middle 80 % of the picture's width, never at its edge.
+            Assert.All(Corners(PlayerWeaponMgr.Instance!.RoleTrf!), c =>
+            {
+                float x = Seen(c, lens.Position, lens.Rotation, game.World).X;
+                Assert.True(x >= 0.1f && x <= 0.9f, $"at {move.MovedDistance:F1}: the hero is at {x:F3} of the picture's width");
+            });
         }
 
         Assert.Equal(14, PlayerWeaponMgr.Instance!.Weapons.Count);

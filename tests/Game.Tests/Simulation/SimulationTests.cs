@@ -96,18 +96,39 @@ public class SimulationTests
     }
 
     [Fact]
-    public void TheFeedbackLayer_ChangesNoLine()
+    public void TheFeedbackLayer_ChangesNoLine_AndNoStoredValueButTheGuidesCount()
     {
-        // The playthroughs win, so every moment the feedback answers comes up: hits, level ups, near passes, the end battle.
+        // The playthroughs win, so every moment the feedback answers comes up: hits, level ups, near
+        // passes, the end battle; with the guide on, its prompts come up too, and the finger follows them.
+        var day = new DateTime(2026, 5, 6, 10, 0, 0, DateTimeKind.Local);
         var without = new List<string>();
-        SimulationRunner.Boot("script", 7).Run(1, 6, 7, r => without.Add(r.ToJson()));
+        var bare = new MemoryKeyValueStore();
+        SimulationRunner.Boot("script", 7, bare, now: day).Run(1, 6, 7, r => without.Add(r.ToJson()));
         var with = new List<string>();
-        var runner = SimulationRunner.Boot("script", 7, feedback: true);
-        Assert.NotNull(runner.Game.World.Scenes.ActiveScene.Find(Bladerow.Game.Presentation.FeedbackLayer.NodeName));
-        runner.Run(1, 6, 7, r => with.Add(r.ToJson()));
+        var presented = new MemoryKeyValueStore();
+        var runner = SimulationRunner.Boot("script", 7, presented, now: day, guide: true);
+        var layer = runner.Game.World.Scenes.ActiveScene.Find(Bladerow.Game.Presentation.FeedbackLayer.NodeName);
+        Assert.NotNull(layer);
+        var guide = layer.GetComponentInChildren<Bladerow.Game.Presentation.GuidePrompt>();
+        Assert.NotNull(guide);
+        var judged = new List<(int Judged, int Followed)>();
+        runner.Run(1, 6, 7, r =>
+        {
+            with.Add(r.ToJson());
+            judged.Add((guide.Judged, guide.Followed));
+        });
 
         Assert.Equal(without, with);
+        // The finger plays the playthrough the prompts come from: levels 1 to 3 teach, every press and
+        // release is followed, and past level 3 the guide, having seen five followed, shows no more.
+        Assert.All(judged.Take(3), j => Assert.True(j.Judged >= 2 && j.Followed == j.Judged, $"{j.Followed} of {j.Judged} prompts followed"));
+        Assert.All(judged.Skip(3), j => Assert.Equal(0, j.Judged));
         Assert.All(with, line => Assert.Contains("\"result\":\"won\"", line, StringComparison.Ordinal));
+        const string Count = PlayerPrefsManager.GuidePromptsFollowedKey;
+        Assert.Equal(bare.Keys.Where(k => k != Count).Order(), presented.Keys.Where(k => k != Count).Order());
+        Assert.All(bare.Keys, k => Assert.Equal(bare.Describe(k), presented.Describe(k)));
+        Assert.False(bare.HasKey(Count));
+        Assert.True(presented.GetInt(Count) >= Bladerow.Game.Presentation.GuidePrompt.FollowedToGraduate, $"{presented.GetInt(Count)} prompts followed in a row");
     }
 
     [Theory]
