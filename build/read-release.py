@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """What this machine can read of the Windows and macOS zips, which it cannot run.
 
-    build/inspect-release.py out/release/bladerow-<version>-win-x64.zip out/release/bladerow-<version>-osx-arm64.zip ...
+    build/read-release.py out/release/bladerow-<version>-win-x64.zip out/release/bladerow-<version>-osx-arm64.zip ...
 
 For a Windows zip: the executable's PE subsystem (2 is a GUI program, 3 a console one) and the
 resources in it (icon, icon group, version information with its product name and version). For a
