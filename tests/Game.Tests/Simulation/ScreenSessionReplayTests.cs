@@ -29,15 +29,8 @@ public class ScreenSessionReplayTests
         public Session(int seed)
         {
             _times = new Random(seed);
-            var options = new StandInOptions();
+            var options = Support.ScreenGame.TestStandIns();
             var m = options.Mediation;
-            m.SdkKey = "SdkKey-0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ_-0123456789abcdefgh";
-            m.InterstitialAdUnitId = "1a2b3c4d5e6f7081";
-            m.RewardedAdUnitId = "9f8e7d6c5b4a3928";
-            m.BannerAdUnitId = "0011223344556677";
-            m.AppOpenAdUnitId = "8899aabbccddeeff";
-            m.InitDelaySeconds = 0.1;
-            m.LoadDelaySeconds = 0.5;
             m.RewardedSeconds = 1;
             m.AutoClose = true;
             RunRecorder? recorder = null;

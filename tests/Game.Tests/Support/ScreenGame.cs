@@ -44,12 +44,8 @@ internal sealed class ScreenGame
 
     public static UIFailed Failed => (UIFailed)UIManager.UIs[UITagType.UIFailed];
 
-    public static ScreenGame Boot(
-        int levels = 77,
-        int maxUp = 1,
-        Action<StandInOptions>? configure = null,
-        Action<World>? prepare = null,
-        params (string File, string Text)[] layouts)
+    /// <summary>The stand-ins' settings the screen tests play with: every ad unit set, quick start-up and loads.</summary>
+    public static StandInOptions TestStandIns()
     {
         var options = new StandInOptions();
         var m = options.Mediation;
@@ -60,6 +56,17 @@ internal sealed class ScreenGame
         m.AppOpenAdUnitId = "8899aabbccddeeff";
         m.InitDelaySeconds = 0.1;
         m.LoadDelaySeconds = 0.5;
+        return options;
+    }
+
+    public static ScreenGame Boot(
+        int levels = 77,
+        int maxUp = 1,
+        Action<StandInOptions>? configure = null,
+        Action<World>? prepare = null,
+        params (string File, string Text)[] layouts)
+    {
+        var options = TestStandIns();
         configure?.Invoke(options);
         var events = new MemoryEventSink();
         StandInServices? services = null;
