@@ -24,8 +24,11 @@ public sealed partial class BatchSignalTests
         // Far more seeds than the case lets it play: the batch is always mid-way when the attack comes.
         using var batch = Executable.Start(["simulate", "--levels", "1-3", "--policy", "pulse", "--seeds", "1-100000", "--jobs", "3"], ownGroup: true);
         var workers = WaitForWorkers(batch.Id, 3);
-        // Let every worker finish a few seeds.
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        // Let every worker finish a few seeds. The batch prints nothing before its end, so count the
+        // workers' processor time rather than the clock: on a busy machine start-up alone can take
+        // longer than any sleep that keeps the case short, while a seed of three levels costs
+        // milliseconds once a worker is warm.
+        WaitForProcessorTime(workers, TimeSpan.FromSeconds(3));
 
         switch (attack)
         {
@@ -119,6 +122,37 @@ public sealed partial class BatchSignalTests
             Thread.Sleep(100);
         }
         throw new TimeoutException($"the batch did not start {count} workers");
+    }
+
+    /// <summary>Blocks until every one of <paramref name="pids"/> has used <paramref name="each"/> of processor time (or has ended).</summary>
+    private static void WaitForProcessorTime(List<int> pids, TimeSpan each)
+    {
+        var deadline = DateTime.UtcNow + _patience;
+        while (pids.Any(p => Alive(p) && ProcessorTime(p) < each))
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"the workers did not use {each.TotalSeconds} s of processor time each");
+            }
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>User and system time of a process, from its stat line (in the kernel's 100 Hz ticks).</summary>
+    private static TimeSpan ProcessorTime(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // After the name: state is field 3 of the line, utime 14 and stime 15.
+            long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            return TimeSpan.FromSeconds(ticks / 100.0);
+        }
+        catch (IOException)
+        {
+            return TimeSpan.MaxValue;
+        }
     }
 
     private static List<int> Children(int parent)
