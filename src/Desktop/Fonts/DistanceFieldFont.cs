@@ -89,6 +89,9 @@ public sealed unsafe class DistanceFieldFont : IDisposable
         return new DistanceFieldFont(baseSize, atlas, texture, shader);
     }
 
+    /// <summary>Draws each glyph's quad over its whole field rather than its <see cref="Reach"/> (tests compare the two).</summary>
+    internal bool WholeFields { get; set; }
+
     /// <summary>Glyph quads queued by <see cref="Draw"/> since the font was made (the benchmark counts what a frame draws from it).</summary>
     public long QuadsDrawn { get; private set; }
 
@@ -118,6 +121,7 @@ public sealed unsafe class DistanceFieldFont : IDisposable
         float scale = size / BaseSize;
         float advanceScale = size / metrics.BaseSize;
         var glyph = InterfaceShader.GlyphNormal(0.5f - dilation / (scale * 2f * Spread));
+        int trim = WholeFields ? Spread : Reach(scale, dilation);
         float invW = 1f / _texture.Width;
         float invH = 1f / _texture.Height;
         Rlgl.CheckRenderBatchLimit(4 * codepoints.Length);
@@ -135,14 +139,14 @@ public sealed unsafe class DistanceFieldFont : IDisposable
             if (cp != ' ' && cp != '\t' && (uint)index < (uint)_glyphs.Length && _glyphs[index].FieldWidth > 0)
             {
                 ref readonly var g = ref _glyphs[index];
-                float left = at.X + x + (g.OffsetX - Spread) * scale;
-                float top = at.Y + (g.OffsetY - Spread) * scale;
-                float right = left + g.FieldWidth * scale;
-                float bottom = top + g.FieldHeight * scale;
-                float u0 = g.AtlasX * invW;
-                float v0 = g.AtlasY * invH;
-                float u1 = (g.AtlasX + g.FieldWidth) * invW;
-                float v1 = (g.AtlasY + g.FieldHeight) * invH;
+                float left = at.X + x + (g.OffsetX - trim) * scale;
+                float top = at.Y + (g.OffsetY - trim) * scale;
+                float right = left + (g.Width + 2 * trim) * scale;
+                float bottom = top + (g.Height + 2 * trim) * scale;
+                float u0 = (g.AtlasX + Spread - trim) * invW;
+                float v0 = (g.AtlasY + Spread - trim) * invH;
+                float u1 = (g.AtlasX + Spread + g.Width + trim) * invW;
+                float v1 = (g.AtlasY + Spread + g.Height + trim) * invH;
                 Rlgl.TexCoord2f(u0, v0);
                 Rlgl.Vertex2f(left, top);
                 Rlgl.TexCoord2f(u0, v1);
@@ -162,6 +166,23 @@ public sealed unsafe class DistanceFieldFont : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>
+    /// How far past a glyph's bitmap its quad reaches, in atlas pixels: <see cref="ReachPixels"/>
+    /// screen pixels beyond the grown edge, and two atlas pixels for the texture's filtering, at most
+    /// the whole field. The field's far margin shades to nothing: a quad of the whole field spends
+    /// most of its pixels (three passes of an outlined text) leaving the screen as it was.
+    /// </summary>
+    internal static int Reach(float scale, float dilation) =>
+        Math.Min(Spread, (int)MathF.Ceiling((dilation + ReachPixels) / scale) + 2);
+
+    /// <summary>
+    /// Screen pixels a glyph's quad keeps beyond its grown edge. The rim is about a pixel wide, but
+    /// with quads cut 2 or 4 pixels out a few pixels of the end battle's labels came out up to 11
+    /// levels apart from the whole fields' picture; from 10 pixels out every picture compared
+    /// (the screens, a run, the end battle at several moments) is the same to the pixel.
+    /// </summary>
+    private const float ReachPixels = 10f;
 
     public void Dispose()
     {
