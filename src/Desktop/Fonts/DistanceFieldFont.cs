@@ -108,11 +108,12 @@ public sealed unsafe class DistanceFieldFont : IDisposable
     /// <summary>
     /// Queues the glyphs of <paramref name="codepoints"/> as quads in <paramref name="color"/>, placed
     /// as the native library's text drawing places them at <paramref name="at"/> (the line's top
-    /// left), grown by <paramref name="dilation"/> pixels (0 for the glyphs themselves). The
+    /// left), grown by <paramref name="dilation"/> pixels (0 for the glyphs themselves), each quad
+    /// reaching <paramref name="reach"/> pixels past the grown edge (see <see cref="Reach"/>). The
     /// interface shader must be the current one; advances come from <paramref name="metrics"/>. The
     /// batch must not end in quads of another texture (see the note in the body).
     /// </summary>
-    public void Draw(Font metrics, ReadOnlySpan<int> codepoints, Vector2 at, float size, float spacing, Color color, float dilation)
+    public void Draw(Font metrics, ReadOnlySpan<int> codepoints, Vector2 at, float size, float spacing, Color color, float dilation, float reach = TextReach)
     {
         if (codepoints.IsEmpty || metrics.BaseSize <= 0)
         {
@@ -121,7 +122,7 @@ public sealed unsafe class DistanceFieldFont : IDisposable
         float scale = size / BaseSize;
         float advanceScale = size / metrics.BaseSize;
         var glyph = InterfaceShader.GlyphNormal(0.5f - dilation / (scale * 2f * Spread));
-        int trim = WholeFields ? Spread : Reach(scale, dilation);
+        int trim = WholeFields ? Spread : Reach(scale, dilation, reach);
         float invW = 1f / _texture.Width;
         float invH = 1f / _texture.Height;
         Rlgl.CheckRenderBatchLimit(4 * codepoints.Length);
@@ -168,21 +169,28 @@ public sealed unsafe class DistanceFieldFont : IDisposable
     }
 
     /// <summary>
-    /// How far past a glyph's bitmap its quad reaches, in atlas pixels: <see cref="ReachPixels"/>
+    /// How far past a glyph's bitmap its quad reaches, in atlas pixels: <paramref name="reach"/>
     /// screen pixels beyond the grown edge, and two atlas pixels for the texture's filtering, at most
     /// the whole field. The field's far margin shades to nothing: a quad of the whole field spends
     /// most of its pixels (three passes of an outlined text) leaving the screen as it was.
     /// </summary>
-    internal static int Reach(float scale, float dilation) =>
-        Math.Min(Spread, (int)MathF.Ceiling((dilation + ReachPixels) / scale) + 2);
+    internal static int Reach(float scale, float dilation, float reach) =>
+        Math.Min(Spread, (int)MathF.Ceiling((dilation + reach) / scale) + 2);
 
     /// <summary>
-    /// Screen pixels a glyph's quad keeps beyond its grown edge. The rim is about a pixel wide, but
-    /// with quads cut 2 or 4 pixels out a few pixels of the end battle's labels came out up to 11
-    /// levels apart from the whole fields' picture; from 10 pixels out every picture compared
-    /// (the screens, a run, the end battle at several moments) is the same to the pixel.
+    /// Screen pixels an interface text's glyph quads keep beyond the grown edge: its antialiased rim
+    /// is about a pixel wide, and texts of every size drawn with quads cut this close come out the
+    /// same to the pixel as with their whole fields.
     /// </summary>
-    private const float ReachPixels = 10f;
+    public const float TextReach = 2f;
+
+    /// <summary>
+    /// The same for the 3D labels. Cut 2 or 4 pixels out, a few pixels of the end battle's labels
+    /// came out up to 11 levels apart from the whole fields' picture (where they overlap one
+    /// another); from 10 pixels out every picture compared is the same to the pixel. Labels are
+    /// small, so the wider reach costs little.
+    /// </summary>
+    public const float LabelReach = 10f;
 
     public void Dispose()
     {

@@ -89,9 +89,9 @@ internal sealed unsafe class LabelPainter
                     var cps = _codepoints.AsSpan(0, n);
                     if (outlined)
                     {
-                        outlines.Draw(font, cps, at, size, spacing, ColorConvert.ToRaylib(Faded(label.OutlineColor, seen)), outline);
+                        outlines.Draw(font, cps, at, size, spacing, ColorConvert.ToRaylib(Faded(label.OutlineColor, seen)), outline, DistanceFieldFont.LabelReach);
                     }
-                    outlines.Draw(font, cps, at, size, spacing, ColorConvert.ToRaylib(Faded(label.Color, seen)), 0f);
+                    outlines.Draw(font, cps, at, size, spacing, ColorConvert.ToRaylib(Faded(label.Color, seen)), 0f, DistanceFieldFont.LabelReach);
                     continue;
                 }
                 int visible = FontMetrics.VisibleGlyphs(label.Text);

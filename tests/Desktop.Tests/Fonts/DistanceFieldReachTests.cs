@@ -55,7 +55,7 @@ public class DistanceFieldReachTests
         Assert.True(whole.DistinctColors() > 200, "the texts left the picture nearly flat");
         Assert.Equal(0, changed);
         // The reach is a real cut for texts of interface size, and never past the field.
-        Assert.True(DistanceFieldFont.Reach(40f / DesktopFonts.AtlasSize, 4f) < DistanceFieldFont.Spread);
-        Assert.Equal(DistanceFieldFont.Spread, DistanceFieldFont.Reach(9f / DesktopFonts.AtlasSize, 0.6f));
+        Assert.True(DistanceFieldFont.Reach(40f / DesktopFonts.AtlasSize, 4f, DistanceFieldFont.TextReach) < DistanceFieldFont.Spread / 2);
+        Assert.Equal(DistanceFieldFont.Spread, DistanceFieldFont.Reach(9f / DesktopFonts.AtlasSize, 0.6f, DistanceFieldFont.LabelReach));
     }
 }
