@@ -306,14 +306,6 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            // Every mesh of the scene goes to the GPU in the frame its renderer first appears, in
-            // sight or not: a level's road and props are uploaded while it is set up, not in the
-            // frame a piece first comes into view.
-            var uploaded = Meshes.Get(mesh);
-            if (mesh.FarForm is { } distant)
-            {
-                Meshes.Get(distant);
-            }
             var m = r.Node.LocalToWorldMatrix;
             var centre = Vector3.Transform(mesh.BoundsCenter, m);
             float scale = MaxScale(m);
@@ -327,7 +319,7 @@ internal sealed class SceneRenderer : IDisposable
                 mesh = far;
             }
             var color = r.EffectiveColor;
-            if (color.A < GpuMesh.OpaqueAlpha || (ReferenceEquals(mesh, r.Mesh) ? uploaded : Meshes.Get(mesh)).Translucent)
+            if (color.A < GpuMesh.OpaqueAlpha || Meshes.Get(mesh).Translucent)
             {
                 _transparent.Add(new SortedDraw(mesh, m, ColorConvert.ToVector(color), r.SortingOrder, Vector3.DistanceSquared(centre, cameraPosition)));
             }

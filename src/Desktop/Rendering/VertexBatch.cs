@@ -15,21 +15,15 @@ internal sealed unsafe class VertexBatch : IDisposable
 {
     public const int MaxVertices = ushort.MaxValue;
 
-    /// <summary>
-    /// Vertices and indices a new batch has room for: more than a scene of play puts in one batch, so
-    /// its buffers do not grow while it is played (the grown arrays stay, so this only spares the first frames).
-    /// </summary>
-    public const int InitialVertices = 16384;
-
-    private Vector3[] _positions = new Vector3[InitialVertices];
+    private Vector3[] _positions = new Vector3[1024];
 
     // One mesh's corners while it is added: placed in the world, in clip space, and their vertex in the batch (-1: none yet).
     private Vector3[] _placed = new Vector3[1024];
     private Vector4[] _clip = new Vector4[1024];
     private int[] _slot = new int[1024];
-    private Vector3[] _normals = new Vector3[InitialVertices];
-    private uint[] _colors = new uint[InitialVertices];
-    private ushort[] _indices = new ushort[InitialVertices * 2];
+    private Vector3[] _normals = new Vector3[1024];
+    private uint[] _colors = new uint[1024];
+    private ushort[] _indices = new ushort[2048];
     private uint _vao;
     private uint _positionBuffer;
     private uint _normalBuffer;
