@@ -103,8 +103,12 @@ public sealed class SimulationRunner
             runs.Add(r);
             onLevel?.Invoke(r);
         }
-        return SimulationSummary.Of(_policy.Name, (_policy as RecordedFinger)?.SkillName, seed, runs);
+        return Summarize(seed, runs);
     }
+
+    /// <summary>The summary line's totals of <paramref name="runs"/>, played by this runner's finger for <paramref name="seed"/>.</summary>
+    public SimulationSummary Summarize(ulong seed, IReadOnlyList<LevelRunResult> runs) =>
+        SimulationSummary.Of(_policy.Name, (_policy as RecordedFinger)?.SkillName, seed, runs);
 
     /// <summary>Sets up level row <paramref name="row"/>, plays it to a result with the runner's finger, then lets the result settle (the result screens' delay).</summary>
     public LevelRunResult PlayLevel(int row) => PlayLevel(row, _policy);

@@ -6,7 +6,7 @@ using Bladerow.LevelDesigner.Output;
 
 // leveldesigner [--jobs N] [--keep-going] [--remeasure] | --verify [--jobs N] | --measure DIR | --playtest [DIR] | --trace LEVEL [DIR] | --try LEVEL [VARIANT [STAGE]] | --gates
 // Generates the level tables, layouts and playthroughs, judging every reshuffle of every level for
-// people in the model, measures the result in the real game (headless, in worker processes) and
+// people in the model, measures the result in the real game (headless, on threads of this process) and
 // writes it with the difficulty report; --verify does the same in memory and only checks that the
 // files on disk are what it gives; --remeasure only measures the committed content again and
 // rewrites what comes of that (the playthroughs' results, the report, its chart and maps). The other modes look at content: --measure prints what a content
@@ -15,11 +15,6 @@ using Bladerow.LevelDesigner.Output;
 // model, --gates lists the gates' row windows.
 const string Usage = "usage: leveldesigner [--jobs N] [--keep-going] [--remeasure] | --verify [--jobs N] | --measure DIR | --playtest [DIR] | --trace LEVEL [DIR] | --try LEVEL [VARIANT [STAGE]] | --gates";
 var inv = CultureInfo.InvariantCulture;
-
-if (args.Length == 4 && args[0] == "--worker" && args[2] == "--content")
-{
-    return GameRuns.Worker(args[1], args[3], Console.Out);
-}
 
 string? root = RepoPaths.FindRoot();
 string? resources = root == null ? null : Path.Combine(root, "resources");
