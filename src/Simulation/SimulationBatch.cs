@@ -67,16 +67,20 @@ public static class SimulationBatch
     }
 
     /// <summary>
-    /// Plays the seeds on up to <paramref name="jobs"/> threads of this process, a fresh world for each share of the work:
-    /// a whole seed, or, for the fingers that start every level from its playthrough's record (so a level plays the same
-    /// whatever was played before it), a run of neighbouring levels of a seed (<see cref="Shares"/>). Each seed's block is
-    /// written once it and every seed before it are finished, so the lines are those of <see cref="RunHere"/>, in the
-    /// same order, whatever the number of threads. <paramref name="prepare"/> runs on each fresh world before any scene
-    /// loads. Once <paramref name="stop"/> is cancelled every world ends after its level in play; the seeds that were
-    /// finished are written in seed order, and the outcome (whose levels are those of the seeds written) says it stopped.
-    /// A world that throws stops the others the same way, and after the finished seeds' lines the batch throws with one
-    /// line that names the seed and the level row.
+    /// Plays the seeds on up to <paramref name="jobs"/> threads of this process, each seed on a fresh world of its own,
+    /// booted on the thread that plays it. Each seed's block is written as soon as it and every seed before it are
+    /// finished, so the lines are those of <see cref="RunHere"/>, in the same order, whatever the number of threads.
+    /// <paramref name="prepare"/> runs on each fresh world before any scene loads. Once <paramref name="stop"/> is
+    /// cancelled every world ends after its level in play; the seeds that were finished are written in seed order,
+    /// and the outcome (whose levels are those of the seeds written) says it stopped. A world that throws stops the
+    /// others the same way, and after the finished seeds' lines the batch throws with one line that names the seed
+    /// and the level row.
     /// </summary>
+    /// <remarks>
+    /// A seed's levels are not shared out among worlds, even for the fingers that put each level's playthrough record
+    /// in place: a level's run also depends on what its game carries from the levels before it (the random source, the
+    /// sword row's spin and growth clock, the physics clock), so only the seed's own game gives its lines.
+    /// </remarks>
     public static Outcome RunOnThreads(
         SimulationRequest request,
         int jobs,
@@ -86,56 +90,36 @@ public static class SimulationBatch
     {
         int seeds = request.SeedCount;
         int levels = request.LastLevel - request.FirstLevel + 1;
-        int shares = Shares(request, jobs);
         var gate = new object();
-        var open = new Dictionary<long, SeedParts>();
-        var finished = new Dictionary<long, SeedBlock>();
+        var finished = new Dictionary<long, List<string>>();
         var summaries = new List<string>();
         long written = 0;
         int printedLevels = 0, contained = 0;
         double seconds = 0;
 
-        void Write(SeedBlock block)
+        void Write(List<string> block)
         {
-            foreach (var line in block.Lines)
+            foreach (var line in block)
             {
                 output.WriteLine(line);
             }
-            summaries.Add(block.Lines[^1]);
-            printedLevels += block.Levels;
+            summaries.Add(block[^1]);
+            printedLevels += block.Count - 1;
         }
 
-        void Finish(long index, SeedBlock block)
+        void Play(long index, CancellationToken token)
         {
-            lock (gate)
-            {
-                finished.Add(index, block);
-                while (finished.Remove(written, out var next))
-                {
-                    Write(next);
-                    written++;
-                }
-                output.Flush();
-            }
-        }
-
-        void Play(long job, CancellationToken token)
-        {
-            long index = job / shares;
-            int part = (int)(job % shares);
             ulong seed = request.FirstSeed + (ulong)index;
-            int from = request.FirstLevel + (int)((long)part * levels / shares);
-            int to = request.FirstLevel + (int)((long)(part + 1) * levels / shares) - 1;
-            var runs = new List<LevelRunResult>(to - from + 1);
+            var runs = new List<LevelRunResult>(levels);
             SimulationRunner? runner = null;
             try
             {
                 runner = request.Boot(seed, null, prepare);
-                runner.Run(from, to, seed, runs.Add, token);
+                runner.Run(request.FirstLevel, request.LastLevel, seed, runs.Add, token);
             }
             catch (Exception e)
             {
-                throw new InvalidOperationException(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"seed {seed}, level row {from + runs.Count}: {e.Message}"), e);
+                throw new InvalidOperationException(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"seed {seed}, level row {request.FirstLevel + runs.Count}: {e.Message}"), e);
             }
             finally
             {
@@ -150,38 +134,31 @@ public static class SimulationBatch
                     }
                 }
             }
-            if (runs.Count < to - from + 1)
+            if (runs.Count < levels)
             {
                 return;
             }
-            if (shares == 1)
+            var block = new List<string>(levels + 1);
+            foreach (var r in runs)
             {
-                Finish(index, SeedBlock.Of(runner, seed, runs));
-                return;
+                block.Add(r.ToJson());
             }
-            SeedParts? whole = null;
+            block.Add(runner.Summarize(seed, runs).ToJson());
             lock (gate)
             {
-                if (!open.TryGetValue(index, out var parts))
+                finished.Add(index, block);
+                while (finished.Remove(written, out var next))
                 {
-                    open.Add(index, parts = new SeedParts(shares));
+                    Write(next);
+                    written++;
                 }
-                parts.Runs[part] = runs;
-                if (--parts.Left == 0)
-                {
-                    open.Remove(index);
-                    whole = parts;
-                }
-            }
-            if (whole != null)
-            {
-                Finish(index, SeedBlock.Of(runner, seed, [.. whole.Runs.SelectMany(r => r!)]));
+                output.Flush();
             }
         }
 
         try
         {
-            WorldThreads.Run((long)seeds * shares, jobs, Play, stop);
+            WorldThreads.Run(seeds, jobs, Play, stop);
         }
         catch (JobFailedException failed)
         {
@@ -216,52 +193,6 @@ public static class SimulationBatch
                 finished.Clear();
                 output.Flush();
             }
-        }
-    }
-
-    /// <summary>
-    /// How many runs of neighbouring levels each seed is cut into for <paramref name="jobs"/> threads: one (the whole seed)
-    /// for the fingers that carry a game's progress from level to level; for those that start each level from its
-    /// playthrough's record, enough runs for about <see cref="SharesPerThread"/> a thread, of at least
-    /// <see cref="LevelsPerShare"/> levels each, so that a few seeds keep every thread busy.
-    /// </summary>
-    public static int Shares(SimulationRequest request, int jobs)
-    {
-        if (!FingerPolicies.PlaysPlaythroughs(request.Policy) || jobs <= 1)
-        {
-            return 1;
-        }
-        int levels = request.LastLevel - request.FirstLevel + 1;
-        long wanted = ((long)jobs * SharesPerThread + request.SeedCount - 1) / request.SeedCount;
-        return (int)Math.Clamp(wanted, 1, Math.Max(1, levels / LevelsPerShare));
-    }
-
-    /// <summary>Shares of the work a thread gets, about: enough that the threads finish close together.</summary>
-    public const int SharesPerThread = 4;
-
-    /// <summary>The fewest levels a share plays, so that booting its world stays a small part of it.</summary>
-    public const int LevelsPerShare = 3;
-
-    /// <summary>The runs of one seed's shares, as they finish.</summary>
-    private sealed class SeedParts(int shares)
-    {
-        public List<LevelRunResult>?[] Runs { get; } = new List<LevelRunResult>?[shares];
-
-        public int Left { get; set; } = shares;
-    }
-
-    /// <summary>A seed's lines as <see cref="RunHere"/> writes them: one per level, then the seed's summary.</summary>
-    private sealed record SeedBlock(List<string> Lines, int Levels)
-    {
-        public static SeedBlock Of(SimulationRunner runner, ulong seed, List<LevelRunResult> runs)
-        {
-            var lines = new List<string>(runs.Count + 1);
-            foreach (var r in runs)
-            {
-                lines.Add(r.ToJson());
-            }
-            lines.Add(runner.Summarize(seed, runs).ToJson());
-            return new SeedBlock(lines, runs.Count);
         }
     }
 }

@@ -15,7 +15,16 @@ public static class WorldThreads
     /// the job's number and a token cancelled once <paramref name="stop"/> is, or a job has failed. Once that token is
     /// cancelled no further job starts. Returns when every thread has ended.
     /// </summary>
-    public static void Run(long count, int threads, Action<long, CancellationToken> job, CancellationToken stop = default)
+    public static void Run(long count, int threads, Action<long, CancellationToken> job, CancellationToken stop = default) =>
+        Run<object?>(count, threads, static () => null, (_, index, token) => job(index, token), static _ => { }, stop);
+
+    /// <summary>
+    /// Runs the jobs as <see cref="Run(long, int, Action{long, CancellationToken}, CancellationToken)"/> does, each thread
+    /// with a state of its own: <paramref name="start"/> makes it on the thread, <paramref name="job"/> is handed it with
+    /// every job the thread takes, and <paramref name="end"/> is given it when the thread ends, whether or not a job threw
+    /// (a thread keeps the world it played last there, say, for its next job of the same seed).
+    /// </summary>
+    public static void Run<TLane>(long count, int threads, Func<TLane> start, Action<TLane, long, CancellationToken> job, Action<TLane> end, CancellationToken stop = default)
     {
         ArgumentNullException.ThrowIfNull(job);
         if (count <= 0)
@@ -28,27 +37,44 @@ public static class WorldThreads
         JobFailedException? failure = null;
         var gate = new object();
 
+        void Fail(long index, Exception e)
+        {
+            lock (gate)
+            {
+                failure ??= new JobFailedException(index, e);
+            }
+            halt.Cancel();
+        }
+
         void Work()
         {
-            while (!token.IsCancellationRequested)
+            var lane = start();
+            long index = -1;
+            try
             {
-                long index = Interlocked.Increment(ref next);
-                if (index >= count)
+                while (!token.IsCancellationRequested)
                 {
-                    return;
+                    index = Interlocked.Increment(ref next);
+                    if (index >= count)
+                    {
+                        return;
+                    }
+                    job(lane, index, token);
                 }
+            }
+            catch (Exception e)
+            {
+                Fail(index, e);
+            }
+            finally
+            {
                 try
                 {
-                    job(index, token);
+                    end(lane);
                 }
                 catch (Exception e)
                 {
-                    lock (gate)
-                    {
-                        failure ??= new JobFailedException(index, e);
-                    }
-                    halt.Cancel();
-                    return;
+                    Fail(index, e);
                 }
             }
         }

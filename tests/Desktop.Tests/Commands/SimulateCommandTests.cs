@@ -143,12 +143,10 @@ public class SimulateCommandTests
 
     [Theory]
     [InlineData("script", 2)]
-    [InlineData("human", 3)]
     [InlineData("pulse", 3)]
-    public void SeedsCutIntoRunsOfLevels_PrintTheLinesOfOneThread_EachSeedAsSoonAsItAndTheOnesBeforeItAreDone(string policy, int jobs)
+    public void SeedsOnThreads_ComeOutWholeAndInOrder_EachAsSoonAsItAndTheOnesBeforeItAreDone(string policy, int jobs)
     {
-        var args = new SimulateCommand.Arguments("1-9", policy, Seeds: "4-6");
-        Assert.Equal(policy == "pulse" ? 1 : 3, SimulationBatch.Shares(new SimulationRequest(1, 9, policy, HumanSkill.Skilled, 4, 6), jobs));
+        var args = new SimulateCommand.Arguments("1-4", policy, Seeds: "4-9");
 
         var (_, one, _) = Simulate(args with { Jobs = 1 });
         var watched = new SeedWatcher();
@@ -157,8 +155,9 @@ public class SimulateCommandTests
         Assert.Equal(ExitCodes.Ok, code);
         Assert.Equal(one, many);
         // Every write is whole seeds, each its lines and then its summary; the batch's totals come last, alone.
-        Assert.All(watched.Writes.SkipLast(1), w => Assert.True(w > 0 && w % 10 == 0, $"a write of {w} lines"));
+        Assert.All(watched.Writes.SkipLast(1), w => Assert.True(w > 0 && w % 5 == 0, $"a write of {w} lines"));
         Assert.Equal((1, 31), (watched.Writes[^1], watched.Writes.Sum()));
+        Assert.True(watched.Writes.Count > 2, "the seeds came out in one write, at the end");
     }
 
     [Fact]
