@@ -65,8 +65,16 @@ public static class LevelGenerator
         {
             var level = FitLength(plan, variant, extra);
             var course = CourseBuilder.Build(level.Layout, FormCatalog.Find, startWeaponLv);
-            var outcome = new FingerProbe(course, level.PlannedFinger, startWeaponLv).Outcome;
+            var planned = new FingerProbe(course, level.PlannedFinger, startWeaponLv);
+            var outcome = planned.Outcome;
             int cuts = outcome.Cuts;
+            if (outcome.Won && cuts >= t.CutsMin && cuts <= t.CutsMax && KeptCuts(planned) is int kept and >= 0 && (kept < t.CutsMin || kept > t.CutsMax))
+            {
+                // The finger the content keeps is the planned one centred, which may take more near
+                // passes: it decides whether the end battle fits.
+                extra += kept < t.CutsMin ? 1 : -1;
+                continue;
+            }
             // Judged on the end power, so that levels that cut nothing yet still tell more passes from fewer.
             double miss = outcome.Won ? Math.Abs(Math.Log(Math.Max(outcome.EndPower, 1f) / (aimCuts * 500))) : 100;
             if (miss < bestMiss)
@@ -81,6 +89,13 @@ public static class LevelGenerator
             extra += cuts < t.CutsMin ? 1 : -1;
         }
         return best!;
+    }
+
+    /// <summary>The end enemies cut by the finger a candidate keeps (the planned one mended if need be, then centred, as <see cref="Candidate.Evaluate"/> makes it); -1 when none wins.</summary>
+    private static int KeptCuts(FingerProbe planned)
+    {
+        var probe = planned.Outcome.Perfect && planned.Outcome.Ambiguous == 0 ? planned : Centering.Repair(planned);
+        return probe == null ? -1 : Centering.Run(probe).Outcome.Cuts;
     }
 
     /// <summary>The level of one reshuffle with <paramref name="extraPasses"/> more pieces in each lane, its length fitted to the plan.</summary>

@@ -68,22 +68,21 @@ public sealed class ContentSet
     /// Generates every level (in parallel on up to <paramref name="jobs"/> threads: each is seeded on its own),
     /// judges every reshuffle and keeps for each level the one closest to its targets. With
     /// <paramref name="kept"/> (the reshuffles taken before, as <see cref="ReshufflesJson"/> holds them) only
-    /// levels <paramref name="first"/> to <paramref name="last"/> are searched; every other level keeps its
-    /// reshuffle, judged alone.
+    /// the levels of <paramref name="search"/> are searched; every other level keeps its reshuffle, judged alone.
     /// </summary>
-    public static ContentSet Build(int jobs, TextWriter? progress = null, int first = 1, int last = DesignTable.Levels, string? kept = null)
+    public static ContentSet Build(int jobs, TextWriter? progress = null, int first = 1, int last = DesignTable.Levels, string? kept = null, IReadOnlySet<int>? search = null)
     {
         var plans = Plans();
         var infos = LevelTable.Build(plans);
         var starts = StartWeaponLevels(infos);
         var candidates = new List<Candidate>[plans.Count];
-        if (kept != null)
+        if (kept != null && search != null)
         {
             var reshuffles = ReadReshuffles(kept, plans.Count);
-            var others = Enumerable.Range(0, plans.Count).Where(i => i < first - 1 || i > last - 1).ToList();
+            var others = Enumerable.Range(0, plans.Count).Where(i => !search.Contains(i + 1)).ToList();
             Parallel.ForEach(others, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
                 candidates[i] = [Candidate.Evaluate(LevelGenerator.Fit(plans[i], reshuffles[i], starts[i]), starts[i])]);
-            progress?.WriteLine($"  {others.Count} level(s) outside {first}-{last} keep their reshuffles");
+            progress?.WriteLine($"  {others.Count} other level(s) keep their reshuffles");
             first = 1;
             last = plans.Count;
         }

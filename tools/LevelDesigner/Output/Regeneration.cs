@@ -55,9 +55,9 @@ public sealed class Regeneration
     /// <paramref name="only"/>, just those levels are searched again and the others keep the reshuffles of
     /// <paramref name="kept"/>; the whole is measured all the same.
     /// </summary>
-    public static Regeneration Run(string resources, int jobs, TextWriter? progress = null, (int First, int Last)? only = null, string? kept = null)
+    public static Regeneration Run(string resources, int jobs, TextWriter? progress = null, IReadOnlySet<int>? only = null, string? kept = null)
     {
-        var set = only is var (first, last) ? ContentSet.Build(jobs, progress, first, last, kept) : ContentSet.Build(jobs, progress);
+        var set = only != null && kept != null ? ContentSet.Build(jobs, progress, kept: kept, search: only) : ContentSet.Build(jobs, progress);
         for (int round = 1; ; round++)
         {
             var (measured, staged) = Measure(set, resources, jobs, progress);
