@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Bladerow.Desktop.Hosting;
+using Bladerow.Desktop.Hosting.Runners;
 using Bladerow.Desktop.Tests.Support;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.Audio;
