@@ -3,7 +3,6 @@ using System.Globalization;
 using Bladerow.Desktop.Audio;
 using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Fonts;
-using Bladerow.Desktop.Hosting.Runners;
 using Bladerow.Desktop.Logging;
 using Bladerow.Desktop.Rendering;
 using Bladerow.Engine.Assets;
@@ -115,9 +114,6 @@ public sealed partial class GameWindow : IDisposable
             _renderer!.Breakdown = value;
         }
     }
-
-    /// <summary>Opens the window, boots the world and runs until the window closes or the scripted frames are done.</summary>
-    public int Run(RunMode mode, Action<World> boot) => WindowRunner.For(this, mode).Run(boot);
 
     private static bool _glPinned;
 

@@ -31,7 +31,6 @@ public abstract class WindowRunner
     {
         RunKind.Screenshot => new ScreenshotRunner(window, mode),
         RunKind.Bench => new BenchRunner(window, mode),
-        RunKind.Replay => new ReplayRunner(window, mode.Script!),
         _ => new PlayRunner(window, mode),
     };
 

@@ -4,7 +4,7 @@ using Bladerow.Desktop.Hosting.Runners;
 using Bladerow.Desktop.Tests.Support;
 using Microsoft.Extensions.Logging.Abstractions;
 
-namespace Bladerow.Desktop.Tests.Hosting;
+namespace Bladerow.Desktop.Tests.Hosting.Runners;
 
 public class BenchRunTests
 {
