@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Bladerow.Desktop.Audio;
 using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Fonts;
