@@ -7,7 +7,7 @@ using Bladerow.Desktop.Hosting.Runners;
 using Bladerow.Desktop.Logging;
 using Bladerow.Desktop.Services;
 using Bladerow.Engine.Storage;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 

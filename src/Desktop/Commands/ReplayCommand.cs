@@ -10,7 +10,7 @@ using Bladerow.Engine.Diagnostics;
 using Bladerow.Game;
 using Bladerow.Game.GameStruct;
 using Bladerow.Game.Play;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 using Microsoft.Extensions.Logging;
 
 namespace Bladerow.Desktop.Commands;

@@ -10,7 +10,7 @@ using Bladerow.Engine.Diagnostics;
 using Bladerow.Engine.Storage;
 using Bladerow.Game.GameStruct;
 using Bladerow.Game.Play;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Commands;
 
@@ -325,9 +325,9 @@ public static class SimulateCommand
         {
             return $"--levels is '{args.Levels}': it must be a row or a range FIRST-LAST of rows from 1, such as 1-77.";
         }
-        if (Array.IndexOf(FingerPolicy.Names, args.Policy) < 0)
+        if (Array.IndexOf(FingerPolicies.Names, args.Policy) < 0)
         {
-            return $"--policy is '{args.Policy}': it must be one of {string.Join(", ", FingerPolicy.Names)}.";
+            return $"--policy is '{args.Policy}': it must be one of {string.Join(", ", FingerPolicies.Names)}.";
         }
         var skill = HumanSkill.Skilled;
         if (args.Skill != null)
@@ -433,7 +433,7 @@ public static class SimulateCommand
             {
                 return "--data-dir keeps one saved game: it plays one seed, not --seeds.";
             }
-            if (FingerPolicy.PlaysPlaythroughs(args.Policy))
+            if (FingerPolicies.PlaysPlaythroughs(args.Policy))
             {
                 return $"--policy {args.Policy} starts every level from the record its playthrough was made on; it does not play a saved game (--data-dir).";
             }

@@ -1,6 +1,6 @@
 using Bladerow.Desktop.Commands;
 using Bladerow.Engine.Core;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Tests.Commands;
 

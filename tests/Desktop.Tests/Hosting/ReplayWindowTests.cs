@@ -8,8 +8,8 @@ using Bladerow.Game.Content;
 using Bladerow.Game.Play;
 using Bladerow.Game.Player;
 using Bladerow.Game.Screens;
-using Bladerow.Game.Simulation;
 using Bladerow.Services;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Tests.Hosting;
 

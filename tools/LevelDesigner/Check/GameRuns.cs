@@ -1,5 +1,5 @@
 using System.Globalization;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Check;
 
@@ -113,7 +113,7 @@ public static class GameRuns
             {
                 var part = fingers.Skip(w * FingersPerWorker).Take(FingersPerWorker).ToList();
                 string file = Path.Combine(folder.FullName, $"part{w}.json");
-                File.WriteAllText(file, new FingerScript(clock, Bladerow.Game.Simulation.SimulationRunner.FrameSeconds, 1, part).ToJson());
+                File.WriteAllText(file, new FingerScript(clock, Bladerow.Simulation.SimulationRunner.FrameSeconds, 1, part).ToJson());
                 starts.Add(Tool.Start(["--worker", file, "--content", contentRoot]));
             }
             var results = new List<LevelRunResult>(fingers.Count);

@@ -113,8 +113,8 @@ public sealed class Regeneration
     }
 
     /// <summary>How the game's run of a finger differs from the model's; null when they agree.</summary>
-    private static string? Parting(Model.RunOutcome model, Bladerow.Game.Simulation.LevelRunResult game) =>
-        (long)model.EndPower != game.EndPower || game.Result != Bladerow.Game.Simulation.LevelRunResult.Won || game.LevelUps != model.Upgrades
+    private static string? Parting(Model.RunOutcome model, Bladerow.Simulation.LevelRunResult game) =>
+        (long)model.EndPower != game.EndPower || game.Result != Bladerow.Simulation.LevelRunResult.Won || game.LevelUps != model.Upgrades
             ? $"the model says won with {model.Upgrades} level-ups and end power {(long)model.EndPower}, the game {game.Result} with {game.LevelUps} and {game.EndPower}"
             : null;
 

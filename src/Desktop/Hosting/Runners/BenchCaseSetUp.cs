@@ -1,5 +1,5 @@
 using Bladerow.Engine.Core;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Hosting.Runners;
 

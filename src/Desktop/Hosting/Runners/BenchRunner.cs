@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Bladerow.Desktop.Rendering;
 using Bladerow.Engine.Core;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 using Raylib_cs;
 
 namespace Bladerow.Desktop.Hosting.Runners;

@@ -3,8 +3,8 @@ using System.Numerics;
 using Bladerow.Engine.Core;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
-using Bladerow.Game.Simulation;
 using Bladerow.Game.UI;
+using Bladerow.Simulation;
 using Microsoft.Extensions.Logging;
 
 namespace Bladerow.Desktop.Hosting.Runners;
