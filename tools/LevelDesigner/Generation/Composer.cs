@@ -68,6 +68,9 @@ internal sealed class Composer
     /// <summary>The hero's distance at the last gate placed.</summary>
     public float LastZ { get; private set; }
 
+    /// <summary>The hero's distance at the finger's last planned edge (its last release), the run's start before the first press.</summary>
+    public float LastEdge => _finger.Count == 0 ? 0f : _finger[^1].Up ?? _finger[^1].Down;
+
     /// <summary>The row length the finger means to have after the last gate.</summary>
     public int Count { get; private set; }
 

@@ -98,7 +98,7 @@ public static class ReportWriter
         sb.Append("still win, scanned frame by frame in the model; both its ends are played in the game and win there, and a\n");
         sb.Append("side whose end loses in the game is scanned in the game itself. End enemies cut are counted from the end\n");
         sb.Append("power by the end battle's rule (one per 500 while more is left).\n\n");
-        sb.Append("![Win rates, narrowest windows and end enemies cut per level](").Append(ChartFile).Append(")\n\n");
+        sb.Append("![Win rates, narrowest windows, end enemies cut and longest stretches between edges per level](").Append(ChartFile).Append(")\n\n");
         sb.Append("## Per ten levels\n\n");
         sb.Append(BandTable.Write(figures));
         sb.Append("\n## The table's targets\n\n");

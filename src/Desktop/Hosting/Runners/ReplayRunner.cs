@@ -6,9 +6,8 @@ using Bladerow.Game.Play;
 using Bladerow.Game.UI;
 using Bladerow.Simulation;
 using Microsoft.Extensions.Logging;
-using static Raylib_cs.Raylib;
 
-namespace Bladerow.Desktop.Hosting;
+namespace Bladerow.Desktop.Hosting.Runners;
 
 /// <summary>
 /// Playing a recording back: once the game has booted to its main scene, each level of the file is
@@ -18,7 +17,7 @@ namespace Bladerow.Desktop.Hosting;
 /// the world's frame waits for it, so the replayed frames are the recorded ones. The log says, per
 /// level, whether it came to the result the file holds.
 /// </summary>
-public sealed partial class GameWindow
+public sealed class ReplayRunner : WindowRunner
 {
     /// <summary>Seconds the result screen shows after a replayed level.</summary>
     private const double ReplayResultSeconds = 2.5;
@@ -26,14 +25,23 @@ public sealed partial class GameWindow
     /// <summary>Longest the boot may take before the replay gives up on it.</summary>
     private const double ReplayBootSeconds = 30;
 
-    private int RunReplay(World world, FingerScript script)
+    private readonly FingerScript _script;
+
+    public ReplayRunner(GameWindow window, FingerScript script)
+        : base(window)
     {
-        ApplyFrameRate(0);
+        _script = script;
+    }
+
+    protected override int Run(World world)
+    {
+        var script = _script;
+        Window.ApplyFrameRate(0);
         long next = Stopwatch.GetTimestamp();
         double booted = 0;
         while (!(world.Scenes.ActiveScene.Name == MainScene.Name && PlayMgr.Instance?.PlayingLv > 0))
         {
-            if (WindowShouldClose() || Stopping)
+            if (Ending)
             {
                 return Closed();
             }
@@ -41,8 +49,8 @@ public sealed partial class GameWindow
             {
                 throw new InvalidOperationException("The game did not reach its main scene within 30 seconds.");
             }
-            ReplayFrame(world, ScriptedFrameTime, ref next);
-            booted += ScriptedFrameTime;
+            ReplayFrame(world, GameWindow.ScriptedFrameTime, ref next);
+            booted += GameWindow.ScriptedFrameTime;
         }
         // The replayed finger presses the play HUD's press area, where a player's finger would.
         world.Input.Report(false, new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f));
@@ -53,7 +61,7 @@ public sealed partial class GameWindow
             var run = LevelRun.Start(world, level.Level, LevelRun.FingerFor(level, script.Clock), level.Replay, script.FrameSeconds, ShowHud);
             while (run.Running)
             {
-                if (WindowShouldClose() || Stopping)
+                if (Ending)
                 {
                     return Closed();
                 }
@@ -70,23 +78,23 @@ public sealed partial class GameWindow
             if (divergence == null)
             {
                 matched++;
-                _log.LogInformation("Replayed level {Level}: {Result}, as recorded.", level.Level, line.Result);
+                Window.Log.LogInformation("Replayed level {Level}: {Result}, as recorded.", level.Level, line.Result);
             }
             else
             {
-                _log.LogWarning("Replayed {Divergence}", divergence);
+                Window.Log.LogWarning("Replayed {Divergence}", divergence);
             }
             world.Input.Report(false);
-            for (double shown = 0; shown < ReplayResultSeconds; shown += ScriptedFrameTime)
+            for (double shown = 0; shown < ReplayResultSeconds; shown += GameWindow.ScriptedFrameTime)
             {
-                if (WindowShouldClose() || Stopping)
+                if (Ending)
                 {
                     return Closed();
                 }
-                ReplayFrame(world, ScriptedFrameTime, ref next);
+                ReplayFrame(world, GameWindow.ScriptedFrameTime, ref next);
             }
         }
-        _log.LogInformation("Replay done: {Matched} of {Levels} levels came to their recorded result.", matched, script.Levels.Count);
+        Window.Log.LogInformation("Replay done: {Matched} of {Levels} levels came to their recorded result.", matched, script.Levels.Count);
         return 0;
     }
 
@@ -100,7 +108,7 @@ public sealed partial class GameWindow
     /// <summary>One frame of <paramref name="dt"/> with the pointer as the replay reported it, then a wait until its time is up.</summary>
     private void ReplayFrame(World world, float dt, ref long next)
     {
-        Frame(world, dt, readPointer: false);
+        Window.Frame(world, dt, readPointer: false);
         next += (long)(dt * Stopwatch.Frequency);
         long now = Stopwatch.GetTimestamp();
         if (next < now - Stopwatch.Frequency / 10)

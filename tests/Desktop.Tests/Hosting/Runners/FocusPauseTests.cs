@@ -1,12 +1,13 @@
 using System.Runtime.InteropServices;
 using Bladerow.Desktop.Hosting;
+using Bladerow.Desktop.Hosting.Runners;
 using Bladerow.Desktop.Tests.Support;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.Audio;
 using Bladerow.Engine.Core;
 using Microsoft.Extensions.Logging.Abstractions;
 
-namespace Bladerow.Desktop.Tests.Hosting;
+namespace Bladerow.Desktop.Tests.Hosting.Runners;
 
 public class FocusPauseTests
 {
@@ -49,7 +50,7 @@ public class FocusPauseTests
             Stop = stop,
         });
 
-        int exit = window.Run(RunMode.Play, world => Recorder.Add(world, journal, music: true));
+        int exit = new PlayRunner(window, RunMode.Play).Run(world => Recorder.Add(world, journal, music: true));
 
         Assert.Equal(130, exit);
         Assert.Equal(
@@ -80,7 +81,7 @@ public class FocusPauseTests
             _ => RunMode.Play with { Autoplay = true },
         };
 
-        window.Run(mode, world => Recorder.Add(world, journal, music: true, stopAfter: run == "autoplay" ? () => stop.Request(PosixSignal.SIGINT) : null));
+        WindowRunner.For(window, mode).Run(world => Recorder.Add(world, journal, music: true, stopAfter: run == "autoplay" ? () => stop.Request(PosixSignal.SIGINT) : null));
 
         Assert.Equal(["play Music", "frame", "frame", "frame", "frame", "frame"], journal);
     }
@@ -101,7 +102,7 @@ public class FocusPauseTests
             Stop = stop,
         });
 
-        window.Run(RunMode.Play, world => Recorder.Add(world, journal, music: true, stopAfter: () => stop.Request(PosixSignal.SIGINT)));
+        new PlayRunner(window, RunMode.Play).Run(world => Recorder.Add(world, journal, music: true, stopAfter: () => stop.Request(PosixSignal.SIGINT)));
 
         Assert.Equal(["play Music", "frame", "frame", "frame", "frame", "frame"], journal);
     }

@@ -1,9 +1,10 @@
 using System.Text.RegularExpressions;
 using Bladerow.Desktop.Hosting;
+using Bladerow.Desktop.Hosting.Runners;
 using Bladerow.Desktop.Tests.Support;
 using Microsoft.Extensions.Logging.Abstractions;
 
-namespace Bladerow.Desktop.Tests.Hosting;
+namespace Bladerow.Desktop.Tests.Hosting.Runners;
 
 public class BenchRunTests
 {
@@ -14,13 +15,14 @@ public class BenchRunTests
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         using var window = TestWindow.Open(() => new GameWindow(TestWindow.Quiet, new(320, 480), NullLoggerFactory.Instance));
 
-        window.Run(RunMode.Bench(12, empty: true) with { FrameLogPath = file, Breakdown = true }, _ => { });
+        var bench = new BenchRunner(window, RunMode.Bench(12, empty: true) with { FrameLogPath = file, Breakdown = true });
+        bench.Run(_ => { });
 
         var lines = File.ReadAllLines(file);
         Assert.StartsWith("frame,ms,main_thread_cpu_ms,gen0,", lines[0], StringComparison.Ordinal);
         Assert.Equal(13, lines.Length);
         Assert.All(lines.Skip(1), line => Assert.Equal(13, line.Split(',').Length));
-        Assert.Equal(12, window.LastBreakdown!.Totals.Count);
+        Assert.Equal(12, bench.Breakdown!.Totals.Count);
     }
 
     [DisplayFact]

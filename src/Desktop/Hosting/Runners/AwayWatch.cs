@@ -1,4 +1,4 @@
-namespace Bladerow.Desktop.Hosting;
+namespace Bladerow.Desktop.Hosting.Runners;
 
 /// <summary>
 /// Whether the window is away, as a phone app is in the background: minimised, or without the focus

@@ -1,10 +1,11 @@
 using Bladerow.Simulation;
 
-namespace Bladerow.Desktop.Hosting;
+namespace Bladerow.Desktop.Hosting.Runners;
 
 /// <summary>
-/// How the window runs: played by a person, played by itself (<see cref="Autoplay"/>), or a fixed
-/// number of frames for a screenshot or a benchmark.
+/// How the window runs, as the command line chose: played by a person, played by itself
+/// (<see cref="Autoplay"/>), or a fixed number of frames for a screenshot or a benchmark;
+/// <see cref="WindowRunner.For"/> gives the runner that runs it.
 /// </summary>
 public sealed record RunMode(RunKind Kind, int Frames = 0, string? ScreenshotPath = null, bool Empty = false, bool Autoplay = false)
 {
@@ -20,16 +21,11 @@ public sealed record RunMode(RunKind Kind, int Frames = 0, string? ScreenshotPat
     /// <summary>Development: a benchmark also times the frame's passes apart.</summary>
     public bool Breakdown { get; init; }
 
-    /// <summary>The recorded runs a replay plays back (<see cref="RunKind.Replay"/>).</summary>
-    public FingerScript? Script { get; init; }
-
     public static readonly RunMode Play = new(RunKind.Play);
 
     public static RunMode Screenshot(string path, int frames) => new(RunKind.Screenshot, frames, path);
 
     public static RunMode Bench(int frames, bool empty) => new(RunKind.Bench, frames, Empty: empty);
-
-    public static RunMode Replay(FingerScript script) => new(RunKind.Replay) { Script = script };
 
     /// <summary>Scripted runs advance exact frames of 1/60 s so they give the same picture every time.</summary>
     public bool FixedFrameTime => Kind != RunKind.Play;
