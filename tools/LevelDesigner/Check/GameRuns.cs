@@ -46,7 +46,7 @@ public static class GameRuns
     /// The playthroughs of <paramref name="contentRoot"/> as written, levels <paramref name="first"/> to <paramref name="last"/>,
     /// headless (50 frames a second) and at the window's 70: runs of ten neighbouring levels on a game each, up to
     /// <paramref name="jobs"/> at a time. Every playthrough puts its own starting record in place, but a run also
-    /// depends on what its game carries from the levels before it (the random source, the sword row's spin and
+    /// depends on what its game carries from the levels before it (such as the random source, the sword row's spin and
     /// growth clock), so the runs stay as the committed figures were measured: ten levels from a fresh game.
     /// </summary>
     public static (LevelRunResult[] Headless, LevelRunResult[] Window) Scripted(string contentRoot, int first, int last, int jobs)
