@@ -79,7 +79,7 @@ public static class SimulationBatch
     /// <remarks>
     /// A seed's levels are not shared out among worlds, even for the fingers that put each level's playthrough record
     /// in place: a level's run also depends on what its game carries from the levels before it (such as the random source, the
-    /// sword row's spin and growth clock, the physics clock), so only the seed's own game gives its lines.
+    /// sword row's spin and growth clock), so only the seed's own game gives its lines.
     /// </remarks>
     public static Outcome RunOnThreads(
         SimulationRequest request,
