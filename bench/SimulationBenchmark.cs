@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Bench;
 

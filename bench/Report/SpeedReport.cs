@@ -126,7 +126,7 @@ public sealed partial class SpeedReport
         rows.Add(("simulate, one job: game time / wall time", Factor(oneJob), $"levels 1-77, pulse, seed 7, median of {pairs}"));
         if (parallel)
         {
-            // The level tool's kind of batch: each seed's whole sequence with the human-like player, one worker per core.
+            // The level tool's kind of batch: each seed's whole sequence with the human-like player, one game per core.
             var allCores = Repeat(() => Simulate(["--levels", "1-77", "--policy", "human", "--seeds", "1-8", "--jobs", Count(cores)]));
             rows.Add(($"simulate, seeds 1-8 on {cores} jobs: game time / wall time", Factor(allCores), $"levels 1-77, human (skilled), median of {pairs}"));
         }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Bladerow.Faults.Tests.Support;
@@ -6,36 +5,33 @@ using Bladerow.Faults.Tests.Support;
 namespace Bladerow.Faults.Tests;
 
 /// <summary>
-/// A batch of seeds shared out to worker processes, stopped by a signal to its main process alone,
-/// to its whole process group (Ctrl-C in a terminal), by a kill -9 of the main process, or by a
-/// worker killed on its own: the finished seeds' lines come out in seed order, and no process of the
-/// batch is left a few seconds later.
+/// A batch of seeds played on threads of one process, stopped by a signal to the process alone, to
+/// its whole process group (Ctrl-C in a terminal) or by a kill -9, or ended by a world that fails:
+/// the finished seeds' lines come out in seed order, and the batch starts no process of its own that
+/// could be left behind.
 /// </summary>
 public sealed partial class BatchSignalTests
 {
     private static readonly TimeSpan _patience = TimeSpan.FromSeconds(40);
 
-    public static TheoryData<string> Attacks => ["SIGINT to the parent", "SIGTERM to the parent", "SIGINT to the group", "SIGTERM to the group", "kill -9 of the parent", "kill -9 of a worker"];
+    public static TheoryData<string> Attacks => ["SIGINT to the process", "SIGTERM to the process", "SIGINT to the group", "SIGTERM to the group", "kill -9 of the process"];
 
     [Theory]
     [MemberData(nameof(Attacks))]
-    public void ABatchInWorkers_StopsWithItsFinishedSeeds_AndLeavesNoProcessBehind(string attack)
+    public void ABatchOnThreads_StopsWithItsFinishedSeeds_AndStartsNoProcess(string attack)
     {
         // Far more seeds than the case lets it play: the batch is always mid-way when the attack comes.
         using var batch = Executable.Start(["simulate", "--levels", "1-3", "--policy", "pulse", "--seeds", "1-100000", "--jobs", "3"], ownGroup: true);
-        var workers = WaitForWorkers(batch.Id, 3);
-        // Let every worker finish a few seeds. The batch prints nothing before its end, so count the
-        // workers' processor time rather than the clock: on a busy machine start-up alone can take
-        // longer than any sleep that keeps the case short, while a seed of three levels costs
-        // milliseconds once a worker is warm.
-        WaitForProcessorTime(workers, TimeSpan.FromSeconds(3));
+        // The finished seeds come out as they finish: wait for a few, however slow start-up is on a busy machine.
+        Assert.True(batch.WaitForLine(l => l.StartsWith("{\"summary\":true,\"policy\":\"pulse\",\"seed\":6,", StringComparison.Ordinal), _patience), batch.OutputSoFar);
+        Assert.Empty(Children(batch.Id));
 
         switch (attack)
         {
-            case "SIGINT to the parent":
+            case "SIGINT to the process":
                 batch.Signal(RunningBladerow.SigInt);
                 break;
-            case "SIGTERM to the parent":
+            case "SIGTERM to the process":
                 batch.Signal(RunningBladerow.SigTerm);
                 break;
             case "SIGINT to the group":
@@ -44,47 +40,48 @@ public sealed partial class BatchSignalTests
             case "SIGTERM to the group":
                 batch.SignalGroup(RunningBladerow.SigTerm);
                 break;
-            case "kill -9 of the parent":
-                batch.Signal(9);
-                break;
             default:
-                Kill(workers[1], 9);
+                batch.Signal(9);
                 break;
         }
         var run = batch.WaitForExit(_patience);
-        var gone = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-        while (workers.Any(Alive) && DateTime.UtcNow < gone)
-        {
-            Thread.Sleep(100);
-        }
 
-        Assert.DoesNotContain(workers, Alive);
-        if (attack == "kill -9 of the parent")
+        if (attack == "kill -9 of the process")
         {
             Assert.Equal(137, run.ExitCode);
             return;
         }
         var seeds = FinishedSeeds(run.Stdout);
-        Assert.NotEmpty(seeds);
+        Assert.True(seeds.Count >= 6, run.Stdout);
         Assert.Equal(seeds.Order(), seeds);
-        if (attack == "kill -9 of a worker")
-        {
-            Assert.Equal(4, run.ExitCode);
-            var line = Assert.Single(run.ErrorLines, l => l.Contains("worker", StringComparison.Ordinal));
-            Assert.Matches("worker [123] \\(.*\\) was killed by signal 9", line);
-            return;
-        }
+        Assert.Equal(seeds.Distinct(), seeds);
         bool sigint = attack.StartsWith("SIGINT", StringComparison.Ordinal);
         Assert.True(run.ExitCode == (sigint ? 130 : 143), $"exit {run.ExitCode}: {run.Stderr}");
         Assert.Contains(
             $"simulate stopped by {(sigint ? "SIGINT" : "SIGTERM")} after {3 * seeds.Count} of 300000 levels",
             run.Stderr,
             StringComparison.Ordinal);
-        Assert.DoesNotContain(run.ErrorLines, l => l.Contains("worker", StringComparison.Ordinal));
     }
 
-    /// <summary>The seeds whose summary line came out, in the order they came; every one of them with its three level lines before it.</summary>
-    private static List<ulong> FinishedSeeds(string stdout)
+    [Fact]
+    public void AWorldThatFails_StopsTheBatch_WithOneLineNamingItsSeedAndLevel()
+    {
+        // Every seed's world meets the damaged playthrough of row 5: the first that does stops the
+        // others after their level in play, so the batch ends at once, with no seed finished.
+        using var game = new InstalledCopy();
+        File.WriteAllText(game.Content("Playthroughs/Level_05.json"), "{ \"format\": ");
+
+        var run = game.Run("simulate", "--levels", "1-6", "--policy", "script", "--seeds", "1-50000", "--jobs", "3");
+
+        Assert.Equal(4, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines, l => l.StartsWith("bladerow stopped:", StringComparison.Ordinal));
+        Assert.Matches("^bladerow stopped: seed \\d+, level row 5: .*Level_05", line);
+        Assert.Empty(FinishedSeeds(run.Stdout, 6));
+        Assert.DoesNotContain("summary\":true,\"seeds\"", run.Stdout, StringComparison.Ordinal);
+    }
+
+    /// <summary>The seeds whose summary line came out, in the order they came; every one of them with its level lines before it.</summary>
+    private static List<ulong> FinishedSeeds(string stdout, int levelsPerSeed = 3)
     {
         var seeds = new List<ulong>();
         var levels = 0;
@@ -97,7 +94,7 @@ public sealed partial class BatchSignalTests
             }
             var seed = SeedOf().Match(line);
             Assert.True(seed.Success, $"a line that is no level and no seed's summary: {line}");
-            Assert.Equal(3, levels);
+            Assert.Equal(levelsPerSeed, levels);
             levels = 0;
             seeds.Add(ulong.Parse(seed.Groups[1].Value, CultureInfo.InvariantCulture));
         }
@@ -107,53 +104,6 @@ public sealed partial class BatchSignalTests
 
     [GeneratedRegex("^\\{\"summary\":true,.*\"seed\":(\\d+),")]
     private static partial Regex SeedOf();
-
-    /// <summary>The ids of the children of <paramref name="parent"/> once there are <paramref name="count"/> of them.</summary>
-    private static List<int> WaitForWorkers(int parent, int count)
-    {
-        var deadline = DateTime.UtcNow + _patience;
-        while (DateTime.UtcNow < deadline)
-        {
-            var children = Children(parent);
-            if (children.Count >= count)
-            {
-                return children;
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"the batch did not start {count} workers");
-    }
-
-    /// <summary>Blocks until every one of <paramref name="pids"/> has used <paramref name="each"/> of processor time (or has ended).</summary>
-    private static void WaitForProcessorTime(List<int> pids, TimeSpan each)
-    {
-        var deadline = DateTime.UtcNow + _patience;
-        while (pids.Any(p => Alive(p) && ProcessorTime(p) < each))
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new TimeoutException($"the workers did not use {each.TotalSeconds} s of processor time each");
-            }
-            Thread.Sleep(100);
-        }
-    }
-
-    /// <summary>User and system time of a process, from its stat line (in the kernel's 100 Hz ticks).</summary>
-    private static TimeSpan ProcessorTime(int pid)
-    {
-        try
-        {
-            var stat = File.ReadAllText($"/proc/{pid}/stat");
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            // After the name: state is field 3 of the line, utime 14 and stime 15.
-            long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-            return TimeSpan.FromSeconds(ticks / 100.0);
-        }
-        catch (IOException)
-        {
-            return TimeSpan.MaxValue;
-        }
-    }
 
     private static List<int> Children(int parent)
     {
@@ -167,25 +117,5 @@ public sealed partial class BatchSignalTests
             }
         }
         return children;
-    }
-
-    /// <summary>Whether a process still runs (a zombie, dead and waiting for its reaper, does not).</summary>
-    private static bool Alive(int pid)
-    {
-        try
-        {
-            var stat = File.ReadAllText($"/proc/{pid}/stat");
-            return stat[(stat.LastIndexOf(')') + 2)..][0] != 'Z';
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
-
-    private static void Kill(int pid, int signal)
-    {
-        using var kill = Process.Start("kill", $"-{signal} {pid}");
-        kill.WaitForExit();
     }
 }

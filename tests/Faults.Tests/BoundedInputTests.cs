@@ -90,7 +90,7 @@ public sealed class BoundedInputTests
         using var folder = new TempFolder();
         var path = folder.File("bot.json");
         Assert.Equal(0, Executable.Run("simulate", "--levels", "1-1", "--policy", "hold", "--record", path).ExitCode);
-        var script = Bladerow.Game.Simulation.FingerScript.Load(path);
+        var script = Bladerow.Simulation.FingerScript.Load(path);
         var level = script.Levels[0];
         var start = edit switch
         {
@@ -98,8 +98,8 @@ public sealed class BoundedInputTests
             "a best sword of 999" => level.Start with { WeaponHighest = 999 },
             _ => level.Start,
         };
-        level = new Bladerow.Game.Simulation.FingerLevel(edit == "level 78" ? 78 : level.Level, start, level.Presses, level.Result) { Replay = level.Replay };
-        new Bladerow.Game.Simulation.FingerScript(script.Clock, script.FrameSeconds, script.Seed, [level], script.GameVersion).Save(path);
+        level = new Bladerow.Simulation.FingerLevel(edit == "level 78" ? 78 : level.Level, start, level.Presses, level.Result) { Replay = level.Replay };
+        new Bladerow.Simulation.FingerScript(script.Clock, script.FrameSeconds, script.Seed, [level], script.GameVersion).Save(path);
 
         var run = Executable.Run("replay", path, "--check");
 

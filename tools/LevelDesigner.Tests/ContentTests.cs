@@ -1,11 +1,11 @@
 using System.Text;
 using Bladerow.Engine.Assets;
-using Bladerow.Game.Simulation;
 using Bladerow.LevelDesigner.Check;
 using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Generation;
 using Bladerow.LevelDesigner.Model;
 using Bladerow.LevelDesigner.Output;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Tests;
 

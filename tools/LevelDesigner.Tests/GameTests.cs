@@ -1,7 +1,7 @@
-using Bladerow.Game.Simulation;
 using Bladerow.LevelDesigner.Check;
 using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Output;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Tests;
 

@@ -1,3 +1,4 @@
+using Bladerow.Game.Content;
 using Bladerow.LevelDesigner.Data;
 using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Model;
@@ -203,7 +204,7 @@ public class ModelTests
     public void FingerProbe_ReplaysAMovedEdge_AsAFreshRunWould()
     {
         var course = Fixtures.Course(("block_1", Right, 100), ("block_1", Right, 12), ("wall_1", Left, 40), ("coin_1", Right, 40));
-        var finger = new List<Bladerow.Game.Simulation.FingerPress> { new(20f, 60f), new(140f, 170f) };
+        var finger = new List<Bladerow.Game.Content.FingerPress> { new(20f, 60f), new(140f, 170f) };
         var probe = new FingerProbe(course, finger, startWeaponLv: 1);
 
         for (int edge = 0; edge < probe.EdgeCount; edge++)

@@ -1,6 +1,7 @@
-using Bladerow.Game.Simulation;
+using Bladerow.Game.Content;
 using Bladerow.LevelDesigner.Check;
 using Bladerow.LevelDesigner.Model;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Tests;
 

@@ -4,27 +4,24 @@ using Bladerow.LevelDesigner.Check;
 using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Output;
 
-// leveldesigner [--jobs N] [--keep-going] [--remeasure] | --verify [--jobs N] | --measure DIR | --playtest [DIR] | --trace LEVEL [DIR] | --try LEVEL [VARIANT [STAGE]] | --gates
+// leveldesigner [--jobs N] [--keep-going] [--remeasure | --levels A-B,C,...] | --verify [--jobs N] | --measure DIR | --playtest [DIR] | --trace LEVEL [DIR] | --try LEVEL [VARIANT [STAGE]] | --gates
 // Generates the level tables, layouts and playthroughs, judging every reshuffle of every level for
-// people in the model, measures the result in the real game (headless, in worker processes) and
+// people in the model, measures the result in the real game (headless, on threads of this process) and
 // writes it with the difficulty report; --verify does the same in memory and only checks that the
 // files on disk are what it gives; --remeasure only measures the committed content again and
-// rewrites what comes of that (the playthroughs' results, the report, its chart and maps). The other modes look at content: --measure prints what a content
+// rewrites what comes of that (the playthroughs' results, the report, its chart and maps); --levels
+// 4-10,46 searches only those levels again, the others keeping the reshuffles of the committed Reshuffles.json. The other modes look at content: --measure prints what a content
 // folder comes to for people, --playtest replays its playthroughs in the model and in the game,
 // --trace follows one level step by step in both, --try judges one reshuffle of one level in the
 // model, --gates lists the gates' row windows.
-const string Usage = "usage: leveldesigner [--jobs N] [--keep-going] [--remeasure] | --verify [--jobs N] | --measure DIR | --playtest [DIR] | --trace LEVEL [DIR] | --try LEVEL [VARIANT [STAGE]] | --gates";
+const string Usage = "usage: leveldesigner [--jobs N] [--keep-going] [--remeasure | --levels A-B,C,...] | --verify [--jobs N] | --measure DIR | --playtest [DIR] | --trace LEVEL [DIR] | --try LEVEL [VARIANT [STAGE]] | --gates";
 var inv = CultureInfo.InvariantCulture;
-
-if (args.Length == 4 && args[0] == "--worker" && args[2] == "--content")
-{
-    return GameRuns.Worker(args[1], args[3], Console.Out);
-}
 
 string? root = RepoPaths.FindRoot();
 string? resources = root == null ? null : Path.Combine(root, "resources");
 int jobs = GameRuns.DefaultJobs;
 bool verify = false, keepGoing = false, remeasure = false;
+IReadOnlySet<int>? only = null;
 string? mode = null;
 var operands = new List<string>();
 for (int i = 0; i < args.Length; i++)
@@ -43,6 +40,10 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--remeasure":
             remeasure = true;
+            break;
+        case "--levels" when i + 1 < args.Length && LevelList(args[i + 1]) is { } list:
+            only = list;
+            i++;
             break;
         case "--measure" or "--playtest" or "--trace" or "--try" or "--gates" or "--map" when mode == null:
             mode = args[i];
@@ -122,9 +123,15 @@ if (root == null || resources == null)
     Console.Error.WriteLine("cannot find the repository (Bladerow.sln)");
     return 2;
 }
+if (only != null && (remeasure || verify))
+{
+    Console.Error.WriteLine($"--levels searches again, which --remeasure and --verify do not; {Usage}");
+    return 2;
+}
 var clock = System.Diagnostics.Stopwatch.StartNew();
 Console.Error.WriteLine(remeasure ? "measuring the committed content again ..." : $"judging every reshuffle of every level for people, on {jobs} threads ...");
-var generated = remeasure ? Regeneration.Remeasure(resources, jobs, Console.Error) : Regeneration.Run(resources, jobs, Console.Error);
+string? kept = only == null ? null : File.ReadAllText(Path.Combine(root, "tools", "LevelDesigner", ContentSet.ReshufflesFile));
+var generated = remeasure ? Regeneration.Remeasure(resources, jobs, Console.Error) : Regeneration.Run(resources, jobs, Console.Error, only, kept);
 Console.Error.WriteLine($"generated and measured in {clock.Elapsed.TotalSeconds:0} s");
 for (int i = 0; i < generated.Figures.Count && generated.Set != null; i++)
 {
@@ -177,3 +184,23 @@ foreach (var (path, bytes) in files)
 }
 Console.Error.WriteLine($"wrote {files.Count} files: the tables and layouts, the playthroughs, the reshuffles, the report with its chart and maps");
 return 0;
+
+// "4-10,46": levels and ranges of levels of the table, separated by commas; null for anything else.
+static IReadOnlySet<int>? LevelList(string text)
+{
+    var levels = new SortedSet<int>();
+    foreach (var part in text.Split(','))
+    {
+        var ends = part.Split('-');
+        if (ends.Length > 2 || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+            || !int.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int b) || a < 1 || a > b || b > DesignTable.Levels)
+        {
+            return null;
+        }
+        for (int lv = a; lv <= b; lv++)
+        {
+            levels.Add(lv);
+        }
+    }
+    return levels;
+}

@@ -19,7 +19,7 @@ public sealed class BootOptions
     public bool Autoplay { get; init; }
 
     /// <summary>Development: the benchmark's scene of play the window sets up and drives (the ads then close by themselves).</summary>
-    public Bladerow.Game.Simulation.BenchCaseKind? BenchCase { get; init; }
+    public Bladerow.Simulation.BenchCaseKind? BenchCase { get; init; }
 
     /// <summary>The guide's prompts: a person playing, not a scripted run, a benchmark or a replay.</summary>
     public bool Guide { get; init; }

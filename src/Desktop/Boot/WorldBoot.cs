@@ -4,6 +4,7 @@ using Bladerow.Desktop.Services;
 using Bladerow.Engine.Core;
 using Bladerow.Engine.Platform;
 using Bladerow.Game.Content;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Boot;
 
@@ -36,7 +37,7 @@ public static class WorldBoot
             world.Store.SetInt(nameof(Bladerow.Game.Player.PlayerPrefsManager.CurrentLevel), level);
             world.Store.SetInt(nameof(Bladerow.Game.Player.PlayerPrefsManager.GameShowingLv), level);
         }
-        GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay, ShowFrameRate = options.ShowFrameRate, Version = AppVersion.Text, ReduceMotion = options.ReduceMotion, Guide = options.Guide && !options.Autoplay && options.BenchCase == null });
+        GameBoot.Register(world, new GameOptions { Autoplay = options.Autoplay, ShowFrameRate = options.ShowFrameRate, Version = AppVersion.Text, ReduceMotion = options.ReduceMotion, Guide = options.Guide && !options.Autoplay && options.BenchCase == null ? PlaythroughGuide.Instance : null });
         GameBoot.Start(world);
     }
 }

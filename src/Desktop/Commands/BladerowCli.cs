@@ -33,9 +33,7 @@ public static class BladerowCli
 
     public static int Run(string[] args)
     {
-        bool worker = WorkerBond.IsWorker;
-        WorkerBond.BindToParent();
-        using var stop = StopSignals.Listen(worker);
+        using var stop = StopSignals.Listen();
         var parse = Build(stop).Parse(args);
         if (parse.Errors.Count > 0)
         {

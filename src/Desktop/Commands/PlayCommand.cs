@@ -3,10 +3,11 @@ using Bladerow.Desktop.Boot;
 using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Demo;
 using Bladerow.Desktop.Hosting;
+using Bladerow.Desktop.Hosting.Runners;
 using Bladerow.Desktop.Logging;
 using Bladerow.Desktop.Services;
 using Bladerow.Engine.Storage;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 
@@ -320,7 +321,7 @@ public static class PlayCommand
                 // The settings panel's changes are kept for a person's game in a folder this process holds.
                 var keepIn = !mode.Scripted && !settings.Demo && !inMemory && folderLock?.IsHeld == true ? dataFolder : null;
                 PlayerSettingsRows? rows = null;
-                code = window.Run(mode, world =>
+                code = WindowRunner.For(window, mode).Run(world =>
                 {
                     WorldBoot.Build(world, boot);
                     store = world.Store as SqliteKeyValueStore;

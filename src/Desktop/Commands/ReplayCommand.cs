@@ -3,13 +3,14 @@ using System.Globalization;
 using Bladerow.Desktop.Boot;
 using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Hosting;
+using Bladerow.Desktop.Hosting.Runners;
 using Bladerow.Desktop.Logging;
 using Bladerow.Engine.Assets;
 using Bladerow.Engine.Diagnostics;
 using Bladerow.Game;
 using Bladerow.Game.GameStruct;
 using Bladerow.Game.Play;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 using Microsoft.Extensions.Logging;
 
 namespace Bladerow.Desktop.Commands;
@@ -206,7 +207,7 @@ public static class ReplayCommand
         {
             using var window = new GameWindow(settings, size, logging) { Stop = stop };
             window.Overlays.Add(new InterfaceOverlay());
-            return window.Run(RunMode.Replay(script), world => WorldBoot.Build(world, boot));
+            return new ReplayRunner(window, script).Run(world => WorldBoot.Build(world, boot));
         }
         catch (WindowStartException e)
         {

@@ -10,7 +10,7 @@ using Bladerow.Engine.Diagnostics;
 using Bladerow.Engine.Storage;
 using Bladerow.Game.GameStruct;
 using Bladerow.Game.Play;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Commands;
 
@@ -23,8 +23,8 @@ namespace Bladerow.Desktop.Commands;
 /// ends the run after the level in play, with the saved game closed properly and no summary line. A
 /// run in which the frame loop had to contain an exception finishes its levels and then exits with
 /// <see cref="ExitCodes.ContainedErrors"/>. Several seeds (<c>--seeds A-B</c>) each play the whole range
-/// on a game of their own, shared out to worker processes (<c>--jobs</c>), and print the same lines in
-/// the same order whatever the number of workers.
+/// on a game of their own, shared out to threads of this process (<c>--jobs</c>), and print the same lines
+/// in the same order whatever the number of threads.
 /// </summary>
 public static class SimulateCommand
 {
@@ -50,7 +50,7 @@ public static class SimulateCommand
         HelpName = "A-B",
     };
 
-    private static readonly Option<int?> _jobs = CommonOptions.Count("--jobs", "Worker processes that share out the seeds (default: the machine's cores).", 1);
+    private static readonly Option<int?> _jobs = CommonOptions.Count("--jobs", "Games played at once, on threads of this process, to share out the seeds (default: the machine's cores).", 1);
 
     private static readonly Option<string> _skill = new("--skill")
     {
@@ -154,11 +154,8 @@ public static class SimulateCommand
     public static int Run(string levels, string policy, ulong seed, string? dataDir, TextWriter output, TextWriter errors, StopSignals? stop = null, Action<Engine.Core.World>? prepare = null) =>
         Run(new Arguments(levels, policy, seed, DataDir: dataDir), output, errors, stop: stop, prepare: prepare);
 
-    /// <summary>
-    /// Runs the command; <paramref name="worker"/> starts a worker process (this program again unless
-    /// given), which is handed "simulate" and the options for its share of the seeds.
-    /// </summary>
-    public static int Run(Arguments args, TextWriter output, TextWriter errors, WorkerProcesses.Command? worker = null, StopSignals? stop = null, Action<Engine.Core.World>? prepare = null)
+    /// <summary>Runs the command; <paramref name="prepare"/> runs on every fresh world before any scene loads.</summary>
+    public static int Run(Arguments args, TextWriter output, TextWriter errors, StopSignals? stop = null, Action<Engine.Core.World>? prepare = null)
     {
         string? problem = Validate(args, out var request, out int jobs);
         if (problem != null)
@@ -216,8 +213,14 @@ public static class SimulateCommand
             SimulationBatch.Outcome done;
             if (jobs > 1 && request.SeedCount > 1)
             {
-                var command = worker ?? WorkerProcesses.Command.ThisProgram();
-                done = SimulationBatch.RunInWorkers(request, jobs, part => command.Start(["simulate", .. WorkerArguments(part)]), output, stop?.Token ?? default, p => WorkerBond.Halt(p, stop));
+                // The worlds of the batch write their warnings from their own threads.
+                var shared = new ErrorWriterSink(TextWriter.Synchronized(errors));
+                done = SimulationBatch.RunOnThreads(request, jobs, output, world =>
+                {
+                    world.Log.Sink = shared;
+                    world.Errors.RethrowAtFrameEnd = false;
+                    prepare?.Invoke(world);
+                }, stop?.Token ?? default);
             }
             else
             {
@@ -287,36 +290,6 @@ public static class SimulateCommand
         CultureInfo.InvariantCulture,
         $"results not saved: the saved game {store.FilePath} could not take {store.UnsavedAtClose} values of this run (the disk is full or failing); make room and play again.");
 
-    /// <summary>The options that make a worker play <paramref name="part"/> by itself.</summary>
-    public static IReadOnlyList<string> WorkerArguments(SimulationRequest part)
-    {
-        var c = CultureInfo.InvariantCulture;
-        var list = new List<string>
-        {
-            "--levels", $"{part.FirstLevel}-{part.LastLevel}",
-            "--policy", part.Policy,
-            "--seeds", string.Create(c, $"{part.FirstSeed}-{part.LastSeed}"),
-            "--jobs", "1",
-        };
-        if (part.Policy == "human" && part.Shift is { } shift)
-        {
-            list.AddRange(["--" + EdgeShift.OptionNames[(int)shift.Kind], shift.Seconds.ToString("R", c)]);
-        }
-        else if (part.Policy == "human")
-        {
-            list.AddRange(["--skill", HumanTiming.Name(part.Skill)]);
-        }
-        if (part.FrameSeconds != SimulationRunner.FrameSeconds)
-        {
-            list.AddRange(["--fps", MathF.Round(1f / part.FrameSeconds).ToString(c)]);
-        }
-        if (part.ContentRoot != null)
-        {
-            list.AddRange(["--content", part.ContentRoot]);
-        }
-        return list;
-    }
-
     private static string? Validate(Arguments args, out SimulationRequest request, out int jobs)
     {
         request = null!;
@@ -325,9 +298,9 @@ public static class SimulateCommand
         {
             return $"--levels is '{args.Levels}': it must be a row or a range FIRST-LAST of rows from 1, such as 1-77.";
         }
-        if (Array.IndexOf(FingerPolicy.Names, args.Policy) < 0)
+        if (Array.IndexOf(FingerPolicies.Names, args.Policy) < 0)
         {
-            return $"--policy is '{args.Policy}': it must be one of {string.Join(", ", FingerPolicy.Names)}.";
+            return $"--policy is '{args.Policy}': it must be one of {string.Join(", ", FingerPolicies.Names)}.";
         }
         var skill = HumanSkill.Skilled;
         if (args.Skill != null)
@@ -433,9 +406,13 @@ public static class SimulateCommand
             {
                 return "--data-dir keeps one saved game: it plays one seed, not --seeds.";
             }
-            if (FingerPolicy.PlaysPlaythroughs(args.Policy))
+            if (FingerPolicies.PlaysPlaythroughs(args.Policy))
             {
                 return $"--policy {args.Policy} starts every level from the record its playthrough was made on; it does not play a saved game (--data-dir).";
+            }
+            if (args.Jobs > 1)
+            {
+                return $"--data-dir keeps one saved game, which one game plays at a time: it goes with --jobs 1, not --jobs {args.Jobs}.";
             }
         }
         if (MissingRow(first, last, content) is { } missing)

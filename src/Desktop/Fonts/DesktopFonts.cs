@@ -63,15 +63,15 @@ public sealed class DesktopFonts : IDisposable
         var shipped = ShippedFont(contentRoot);
         if (!string.IsNullOrWhiteSpace(configuredPath))
         {
-            if (File.Exists(configuredPath) && TryLoad(configuredPath, out var font))
+            if (TryRead(configuredPath, log, out var file) && TryLoad(file, out var font))
             {
-                return new DesktopFonts(font, true, configuredPath, DistanceFieldFont.Build(configuredPath, AtlasSize, Codepoints(), log));
+                return new DesktopFonts(font, true, configuredPath, DistanceFieldFont.Build(file, configuredPath, AtlasSize, Codepoints(), log));
             }
             log.LogWarning("The font '{Path}' could not be loaded; using {Fallback}.", configuredPath, shipped ?? "the built-in font");
         }
-        if (shipped != null && File.Exists(shipped) && TryLoad(shipped, out var own))
+        if (shipped != null && TryRead(shipped, log, out var ownFile) && TryLoad(ownFile, out var own))
         {
-            return new DesktopFonts(own, true, shipped, DistanceFieldFont.Build(shipped, AtlasSize, Codepoints(), log));
+            return new DesktopFonts(own, true, shipped, DistanceFieldFont.Build(ownFile, shipped, AtlasSize, Codepoints(), log));
         }
         log.LogWarning("The game's font {Path} is missing or damaged (set Desktop:Font to a TrueType file); text uses the small built-in font.", shipped ?? ShippedFontPath);
         return new DesktopFonts(GetFontDefault(), false, "built-in");
@@ -88,10 +88,39 @@ public sealed class DesktopFonts : IDisposable
         }
     }
 
-    private static bool TryLoad(string path, out Font font)
+    /// <summary>
+    /// Reads the font file once, bounded, and checks its structure (<see cref="FontFileCheck"/>): only
+    /// bytes that passed reach the native reader, and the same bytes make both the atlas and the
+    /// outlines. A missing file says nothing here (the caller's line names what is used instead).
+    /// </summary>
+    private static bool TryRead(string path, ILogger log, out byte[] file)
+    {
+        file = [];
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        try
+        {
+            file = Engine.Assets.BoundedFile.ReadAllBytes(path, Engine.Assets.BoundedFile.FontBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.LogWarning("The font '{Path}' could not be read ({Error}).", path, e.Message);
+            return false;
+        }
+        if (FontFileCheck.Problem(file) is { } problem)
+        {
+            log.LogWarning("The font '{Path}' is refused: {Problem}.", path, problem);
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryLoad(byte[] file, out Font font)
     {
         var codepoints = Codepoints();
-        font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        font = LoadFontFromMemory(".ttf", file, AtlasSize, codepoints, codepoints.Length);
         // A file the native library cannot read as TrueType comes back as its built-in pixel font,
         // which is not ours to unload and is no TrueType font.
         if (!IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == GetFontDefault().Texture.Id)

@@ -39,22 +39,13 @@ public sealed unsafe class DistanceFieldFont : IDisposable
     public InterfaceShader Shader { get; }
 
     /// <summary>
-    /// Makes the fields of <paramref name="codepoints"/> from the TrueType file <paramref name="path"/>
-    /// at <paramref name="baseSize"/> and uploads them; null (with a log line) when the file cannot
-    /// be read or the shader does not compile, and the texts are then drawn pass by pass as before.
+    /// Makes the fields of <paramref name="codepoints"/> from <paramref name="file"/>, the bytes of the
+    /// checked TrueType file <paramref name="path"/> (<see cref="FontFileCheck"/>), at
+    /// <paramref name="baseSize"/> and uploads them; null (with a log line) when it gives no glyphs or
+    /// the shader does not compile, and the texts are then drawn pass by pass as before.
     /// </summary>
-    public static DistanceFieldFont? Build(string path, int baseSize, int[] codepoints, ILogger log)
+    public static DistanceFieldFont? Build(byte[] file, string path, int baseSize, int[] codepoints, ILogger log)
     {
-        byte[] file;
-        try
-        {
-            file = Engine.Assets.BoundedFile.ReadAllBytes(path, Engine.Assets.BoundedFile.FontBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.LogWarning("The font '{Path}' could not be read for its outlines ({Error}); texts are outlined pass by pass.", path, e.Message);
-            return null;
-        }
         var coverages = ReadCoverage(file, baseSize, codepoints, out var glyphs);
         if (coverages == null)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Bladerow.Engine.Core;
 using Bladerow.Engine.Hosting;
 using Raylib_cs;
@@ -10,8 +9,8 @@ namespace Bladerow.Desktop.Hosting;
 /// Input between frames. The native library only knows whether the button is down at each poll of
 /// the window's events, so a press and release that both arrive between two polls leave no trace.
 /// The world's pointer queues each press and release it is told about, so the window tells it
-/// every one: the play loop polls about once a millisecond while it waits for the next frame and
-/// reads the input after every poll; on X11 the left button's raw events (<see cref="X11ButtonEvents"/>)
+/// every one: the play loop (<see cref="Runners.PlayRunner"/>) polls about once a millisecond while it
+/// waits for the next frame and reads the input after every poll (<see cref="PollInput"/>); on X11 the left button's raw events (<see cref="X11ButtonEvents"/>)
 /// add the presses and releases that arrived together; the key queue keeps a space-bar tap that
 /// went down and up within one poll. A click shorter than a frame thus reaches the next frame as a
 /// press and a release. Any gamepad button but Start holds the finger too, read at each poll like the
@@ -19,12 +18,6 @@ namespace Bladerow.Desktop.Hosting;
 /// </summary>
 public sealed partial class GameWindow
 {
-    /// <summary>The input is read this often while the loop waits for the next frame (1 ms).</summary>
-    private static readonly long _pollInterval = Stopwatch.Frequency / 1000;
-
-    /// <summary>The last stretch of a wait (2 ms) is spun rather than slept, since a sleep may overrun, so the frame starts on time.</summary>
-    private static readonly long _sleepMargin = Stopwatch.Frequency / 500;
-
     private readonly List<bool> _rawEdges = new();
     private X11ButtonEvents? _rawButtons;
     private bool _rawHeld;
@@ -114,7 +107,7 @@ public sealed partial class GameWindow
     /// Forgets the raw presses and releases that came while the window was away: a click there is
     /// not played, and one that brings the window back counts from the button's polled state.
     /// </summary>
-    private void DropClicksWhileAway()
+    public void DropClicksWhileAway()
     {
         if (_rawButtons == null)
         {
@@ -126,40 +119,19 @@ public sealed partial class GameWindow
         _rawPressWaited = false;
     }
 
-    /// <summary>
-    /// Waits for the next frame's start, one frame period after the previous start (a frame that ran
-    /// past it starts the next at once), polling and reading the input about every millisecond.
-    /// </summary>
-    private void WaitForNextFrame(World world, ref long next, int fps)
+    /// <summary>Polls the window's events and reads what the poll saw (between frames, while a run waits for the next one).</summary>
+    public void PollInput(World world)
     {
-        // What the poll at the end of the frame's drawing saw, before the next poll replaces it.
-        ReadInput(world, readPointer: true);
-        long period = Stopwatch.Frequency / fps;
-        next = Math.Max(next + period, Stopwatch.GetTimestamp() - period);
-        long polled = Stopwatch.GetTimestamp();
-        while (!Stopping)
-        {
-            long now = Stopwatch.GetTimestamp();
-            if (now >= next)
-            {
-                break;
-            }
-            if (next - now > _sleepMargin)
-            {
-                Thread.Sleep(1);
-            }
-            else
-            {
-                Thread.SpinWait(64);
-            }
-            if (Stopwatch.GetTimestamp() - polled >= _pollInterval)
-            {
-                PollInputEvents();
-                ReadInput(world, readPointer: true);
-                polled = Stopwatch.GetTimestamp();
-            }
-        }
         PollInputEvents();
         ReadInput(world, readPointer: true);
     }
+
+    /// <summary>Reads what the last poll of the window's events saw, without polling again.</summary>
+    public void ReadInput(World world) => ReadInput(world, readPointer: true);
+
+    /// <summary>Polls the window's events without reading them into the world (a window in the background).</summary>
+    public void PollEvents() => PollInputEvents();
+
+    /// <summary>Whether the window's size changed at the last poll.</summary>
+    public bool Resized => IsWindowResized();
 }

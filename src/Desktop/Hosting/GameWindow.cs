@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Bladerow.Desktop.Audio;
 using Bladerow.Desktop.Configuration;
 using Bladerow.Desktop.Fonts;
@@ -16,18 +14,19 @@ using static Raylib_cs.Raylib;
 namespace Bladerow.Desktop.Hosting;
 
 /// <summary>
-/// The desktop window and its loop. It opens the window, makes the world and gives it its
-/// desktop services (log, content folder, sound, pictures from templates), lets the boot fill it,
-/// then per frame: report the pointer (left button, touch, space bar or a gamepad button) and the
-/// screen size to the world, run the world's frame, refill sound, draw the scene, its labels, the
-/// edge vignette and the overlays. While the presentation asks for a hit-stop (<see cref="HostEffects"/>)
-/// the window goes on drawing and presenting but runs no world frame, so the world sees the same
-/// frame times as without the stop. While the game holds the world for its pause (<see cref="HostPause"/>,
-/// Esc or a gamepad's Start) the window runs held frames, which move no clock, and holds the sound.
-/// A played window that goes to the background pauses as a phone
-/// app does (see GameWindow.Away.cs) and opens where it last closed (GameWindow.Placement.cs).
-/// Closing the window, or a stop signal, ends the loop; disposing releases everything and closes
-/// the world's store.
+/// The desktop window. It opens the window, makes the world and gives it its desktop services (log,
+/// content folder, sound, pictures from templates); then each <see cref="Frame"/>: report the pointer
+/// (left button, touch, space bar or a gamepad button) and the screen size to the world, run the
+/// world's frame, refill sound, draw the scene, its labels, the edge vignette and the overlays, and
+/// present. While the presentation asks for a hit-stop (<see cref="HostEffects"/>) the window goes on
+/// drawing and presenting but runs no world frame, so the world sees the same frame times as without
+/// the stop. While the game holds the world for its pause (<see cref="HostPause"/>, Esc or a
+/// gamepad's Start) the window runs held frames, which move no clock, and holds the sound; while it
+/// is in the background (<see cref="SetAway"/>) the sound holds too. A played window opens where it
+/// last closed (GameWindow.Placement.cs). The window runs no loop: the ways of running it (playing,
+/// a screenshot, a benchmark, a replay) are the runners beside it (Hosting/Runners), which boot the
+/// world and run its frames until the window closes, a stop signal comes or their frames are done.
+/// Disposing releases everything and closes the world's store.
 /// </summary>
 public sealed partial class GameWindow : IDisposable
 {
@@ -49,6 +48,8 @@ public sealed partial class GameWindow : IDisposable
     private bool _windowOpen;
     private int _appliedFrameRate = int.MinValue;
     private bool _pausedByGame;
+    private bool _inBackground;
+    private FrameBreakdown? _breakdown;
 
     public GameWindow(DesktopSettings settings, WindowSize size, ILoggerFactory logging)
     {
@@ -63,8 +64,29 @@ public sealed partial class GameWindow : IDisposable
 
     public World? World { get; private set; }
 
-    /// <summary>SIGINT and SIGTERM: once one came, the loop ends at the next frame and <see cref="Run"/> returns its exit code.</summary>
+    /// <summary>SIGINT and SIGTERM: once one came, the run ends at the next frame and returns its exit code.</summary>
     public StopSignals? Stop { get; init; }
+
+    /// <summary>A stop signal came: the run ends at the next frame.</summary>
+    public bool Stopping => Stop?.Requested == true;
+
+    /// <summary>The window was asked to close (its close button, or the window system).</summary>
+    public bool ShouldClose => WindowShouldClose();
+
+    /// <summary>The window's drawing area now, in pixels.</summary>
+    public int Width => GetScreenWidth();
+
+    /// <summary>The window's drawing area now, in pixels.</summary>
+    public int Height => GetScreenHeight();
+
+    /// <summary>Seconds the last frame took, from one present to the next.</summary>
+    public float FrameSeconds => GetFrameTime();
+
+    /// <summary>Whether the window's settings pause a played window in the background.</summary>
+    public bool PausesInBackground => _settings.PauseInBackground;
+
+    /// <summary>The window's log ("Window"), where the runners say how a run went.</summary>
+    internal ILogger Log => _log;
 
     /// <summary>World frames held back for hit-stops so far.</summary>
     public int HeldFrames { get; private set; }
@@ -78,27 +100,17 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>The sound backend to use instead of opening the sound device (tests); null opens the device as the settings say.</summary>
     public IAudioBackend? Sound { get; init; }
 
-    /// <summary>Frame times of the last benchmark run.</summary>
-    public FrameStats? LastBench { get; private set; }
-
     internal SceneRenderer? Renderer => _renderer;
 
-    /// <summary>Opens the window, boots the world and runs until the window closes or the scripted frames are done.</summary>
-    public int Run(RunMode mode, Action<World> boot)
+    /// <summary>While set, each frame's passes are timed into it (the renderer's too).</summary>
+    internal FrameBreakdown? Breakdown
     {
-        Open();
-        var world = CreateWorld();
-        if (mode.Kind != RunKind.Bench || !mode.Empty)
+        get => _breakdown;
+        set
         {
-            boot(world);
+            _breakdown = value;
+            _renderer!.Breakdown = value;
         }
-        return mode.Kind switch
-        {
-            RunKind.Screenshot => RunScreenshot(world, mode),
-            RunKind.Bench => RunBench(world, mode),
-            RunKind.Replay => RunReplay(world, mode.Script!),
-            _ => RunPlay(world, mode),
-        };
     }
 
     private static bool _glPinned;
@@ -121,7 +133,7 @@ public sealed partial class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Opens the window and loads the GPU resources (without a world); <see cref="Run"/> calls it.</summary>
+    /// <summary>Opens the window and loads the GPU resources (without a world); a run calls it first.</summary>
     public void Open()
     {
         if (_windowOpen)
@@ -255,6 +267,28 @@ public sealed partial class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Draws the world as it stands, at the window's size, and shows it; no frame runs (the still picture of a window in the background).</summary>
+    public void Show(World world) => Draw(world, GetScreenWidth(), GetScreenHeight(), null);
+
+    /// <summary>A frame drawn without the world: <paramref name="paint"/> draws it, then it is shown (timed into the breakdown when there is one).</summary>
+    internal void PlainFrame(Action paint)
+    {
+        _breakdown?.StartFrame();
+        BeginDrawing();
+        paint();
+        if (_breakdown is { } breakdown)
+        {
+            GlDirect.Finish();
+            breakdown.Lap(FramePass.Raster);
+        }
+        EndDrawing();
+        if (_breakdown is { } ended)
+        {
+            ended.Lap(FramePass.Present);
+            ended.EndFrame();
+        }
+    }
+
     /// <summary>While a breakdown is recorded: counts the time since the last lap to <paramref name="pass"/>.</summary>
     private void LapOverlay(FramePass pass) => _breakdown?.Lap(pass);
 
@@ -335,7 +369,7 @@ public sealed partial class GameWindow : IDisposable
         {
             _pausedByGame = held;
             _log.LogInformation(held ? "The game is paused." : "The pause is over: the game goes on.");
-            if (!_away.Away)
+            if (!_inBackground)
             {
                 _audio?.SetPaused(held);
             }
@@ -343,63 +377,32 @@ public sealed partial class GameWindow : IDisposable
         return held;
     }
 
-    private int RunPlay(World world, RunMode mode)
+    /// <summary>
+    /// The window went to the background (<paramref name="away"/>) or came back: the world's
+    /// application-pause hooks hear it and the sound holds, or goes on unless the game's pause holds it.
+    /// </summary>
+    public void SetAway(World world, bool away)
     {
-        BackKey = !mode.Scripted;
-        // The loop keeps the frame rate itself: the native library would sleep out each frame and
-        // read the input once afterwards, losing a click that begins and ends within the sleep.
-        ApplyFrameRate(0);
-        long next = Stopwatch.GetTimestamp();
-        while (!WindowShouldClose() && !Stopping)
+        _inBackground = away;
+        if (away)
         {
-            if (!mode.Scripted && CheckAway(world))
+            _log.LogInformation("The window is in the background: the game is paused.");
+            world.SetApplicationPaused(true);
+            _audio?.SetPaused(true);
+        }
+        else
+        {
+            _log.LogInformation("The window is back: the game goes on.");
+            if (!_pausedByGame)
             {
-                IdleWhileAway(world);
-                continue;
+                _audio?.SetPaused(false);
             }
-            Frame(world, Math.Clamp(GetFrameTime(), 0f, 0.1f));
-            WaitForNextFrame(world, ref next, world.TargetFrameRate > 0 ? world.TargetFrameRate : 60);
+            world.SetApplicationPaused(false);
         }
-        return Closed();
     }
 
-    private int RunScreenshot(World world, RunMode mode)
-    {
-        ApplyFrameRate(0);
-        var path = mode.ScreenshotPath!;
-        if (!SetUpCase(world, mode))
-        {
-            return Closed();
-        }
-        for (int frame = 1; frame <= mode.Frames && !WindowShouldClose() && !Stopping; frame++)
-        {
-            bool last = frame == mode.Frames;
-            _case?.BeforeFrame(ScriptedFrameTime);
-            Frame(world, ScriptedFrameTime, last ? () => WriteScreenshot(path) : null, readPointer: _case == null);
-        }
-        if (Stopping)
-        {
-            return Closed();
-        }
-        _log.LogInformation("Screenshot of frame {Frames} written to {Path}.", mode.Frames, path);
-        return 0;
-    }
-
-    private bool Stopping => Stop?.Requested == true;
-
-    /// <summary>Says why the loop ended; the exit code of a stop signal, else 0.</summary>
-    private int Closed()
-    {
-        if (Stopping)
-        {
-            _log.LogInformation("Stopped by {Signal}; saving and closing.", Stop!.SignalName);
-            return Stop.ExitCode;
-        }
-        _log.LogInformation("Window closed.");
-        return 0;
-    }
-
-    private void ApplyFrameRate(int fps)
+    /// <summary>Sets the frame rate the native library keeps by sleeping at each present; the runners keep it themselves and set 0.</summary>
+    internal void ApplyFrameRate(int fps)
     {
         if (fps != _appliedFrameRate)
         {

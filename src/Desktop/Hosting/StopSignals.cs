@@ -17,20 +17,15 @@ public sealed class StopSignals : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private Timer? _grace;
     private int _signal;
-    private bool _worker;
 
     private StopSignals()
     {
     }
 
-    /// <summary>
-    /// Listens for SIGINT and SIGTERM until disposed. A batch's worker (<paramref name="worker"/>) takes
-    /// every further signal as the same request: Ctrl-C reaches it both from the terminal and from its
-    /// parent, and it must still end after its level in play.
-    /// </summary>
-    public static StopSignals Listen(bool worker = false)
+    /// <summary>Listens for SIGINT and SIGTERM until disposed.</summary>
+    public static StopSignals Listen()
     {
-        var signals = new StopSignals { _worker = worker };
+        var signals = new StopSignals();
         signals._registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, signals.OnSignal));
         signals._registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, signals.OnSignal));
         return signals;
@@ -72,7 +67,7 @@ public sealed class StopSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        if (Requested && !_worker)
+        if (Requested)
         {
             // The second signal: let the runtime end the process the usual way.
             return;

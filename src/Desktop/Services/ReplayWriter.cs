@@ -1,6 +1,6 @@
 using System.Globalization;
 using Bladerow.Engine.Core;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Services;
 

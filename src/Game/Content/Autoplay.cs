@@ -1,7 +1,6 @@
 using Bladerow.Engine.Core;
 using Bladerow.Game.Combat;
 using Bladerow.Game.Play;
-using Bladerow.Game.Simulation;
 using Bladerow.Game.UI;
 
 namespace Bladerow.Game.Content;

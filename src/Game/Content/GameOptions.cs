@@ -20,11 +20,12 @@ public sealed record GameOptions
     public string? Version { get; init; }
 
     /// <summary>
-    /// The guide's hold and let-go prompts, for a person playing in the window: they read the level's
-    /// playthrough and keep a count in the save, so replays, scripted runs, benchmarks and headless
-    /// runs leave them out. Part of the feedback layer: without it there is no guide either.
+    /// The guide's hold and let-go prompts, for a person playing in the window, reading the level's
+    /// playthrough from this script; null for none. They keep a count in the save, so replays,
+    /// scripted runs, benchmarks and headless runs leave them out. Part of the feedback layer:
+    /// without it there is no guide either.
     /// </summary>
-    public bool Guide { get; init; }
+    public Presentation.IGuideScript? Guide { get; init; }
 
     /// <summary>The player's "reduce motion and flashes" setting: the feedback shakes, flashes and stops nothing.</summary>
     public bool ReduceMotion { get; init; }

@@ -181,7 +181,7 @@ public sealed class PlayMgr : Component
     /// Fills the hearts up again. Only benchmark scaffolding calls it, so a long measurement of a run
     /// is not cut short by a lost run; normal play never does.
     /// </summary>
-    internal void RefillHearts()
+    public void RefillHearts()
     {
         if (LeftHeart <= 0 || LeftHeart >= HeartsPerRun)
         {

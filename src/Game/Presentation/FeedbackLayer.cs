@@ -32,9 +32,9 @@ public static class FeedbackLayer
         root.AddComponent<HudFeedback>(c => c.Hub = hub);
         Part<RoadSwordHalos>(root, "Halos");
         Part<GateMarker>(root, "GateMarker");
-        if (options?.Guide == true)
+        if (options?.Guide is { } script)
         {
-            GuidePrompt.Build(root);
+            GuidePrompt.Build(root, script);
         }
         ScreenFade.Build(root);
         return root;

@@ -1,5 +1,4 @@
 using Bladerow.Game.Content;
-using Bladerow.Game.Simulation;
 
 namespace Bladerow.Game.Presentation;
 
@@ -47,10 +46,6 @@ public sealed class GuidePlan
     }
 
     public int Count => _down.Length;
-
-    /// <summary>The level <paramref name="row"/> of <paramref name="script"/> when its presses count the hero's distance; null for a plan on another clock or none.</summary>
-    public static FingerLevel? LevelOf(FingerScript script, int row) =>
-        script.Clock == FingerClock.Distance ? script.ForLevel(row) : null;
 
     /// <summary>
     /// Swords the row adds over a press from <paramref name="down"/> to <paramref name="up"/> at full

@@ -7,7 +7,6 @@ using Bladerow.Game.Combat;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
 using Bladerow.Game.Player;
-using Bladerow.Game.Simulation;
 
 namespace Bladerow.Game.Presentation;
 
@@ -31,10 +30,10 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
     public const string LetGoText = "LET GO";
 
     [NotCopied]
-    private readonly Dictionary<int, FingerLevel?> _levels = new();
+    private readonly Dictionary<int, IReadOnlyList<FingerPress>?> _levels = new();
 
     [NotCopied]
-    private FingerLevel? _level;
+    private IReadOnlyList<FingerPress>? _level;
 
     /// <summary>A release since the set-up has filled the row's clock, so the first press adds at once.</summary>
     [NotCopied]
@@ -102,6 +101,9 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
 
     public AlphaGroup? Fade;
 
+    /// <summary>Where the playthroughs' presses come from.</summary>
+    public IGuideScript? Script;
+
     /// <summary>Whether this level shows prompts.</summary>
     public bool Teaching { get; private set; }
 
@@ -114,13 +116,13 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
     public int Followed { get; private set; }
 
     /// <summary>Builds the guide under <paramref name="root"/>: a canvas of its own under the screens', the prompt hidden.</summary>
-    public static GuidePrompt Build(Node root)
+    public static GuidePrompt Build(Node root, IGuideScript script)
     {
         var node = new Node("Guide");
         node.SetParent(root, false);
         node.AddComponent<Canvas>().SortingOrder = PanelManagerObjects.CanvasOrder - 10;
         node.AddComponent<RectTransform>();
-        var guide = node.AddComponent<GuidePrompt>();
+        var guide = node.AddComponent<GuidePrompt>(g => g.Script = script);
         var prompt = UIKit.Child(node, "GuidePrompt");
         UIKit.Box(prompt, new Vector2(360f, 360f), Vector2.Zero);
         guide.Fade = prompt.AddComponent<AlphaGroup>();
@@ -176,11 +178,11 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
         }
         float d = move.MovedDistance;
         bool holding = row.PlayerHandDown;
-        if (!_planned && _level != null && (_level.Presses.Count == 0 || d >= _level.Presses[0].Down - GuidePlan.Lead))
+        if (!_planned && _level != null && (_level.Count == 0 || d >= _level[0].Down - GuidePlan.Lead))
         {
             _planned = true;
             float frame = World.Time.DeltaTime > 0f ? World.Time.DeltaTime : 1f / 70f;
-            _plan = new GuidePlan(_level.Presses, frame, row.WeaponCreateSpace, _released);
+            _plan = new GuidePlan(_level, frame, row.WeaponCreateSpace, _released);
             // Swords already in (the tap that started the run may add one) count as the playthrough's too.
             _baseline = _added;
         }
@@ -280,22 +282,14 @@ public sealed class GuidePrompt : Component, IPlayEventListener, IUpdatable, ILa
         Teaching = row <= TaughtLevels || PlayerPrefsManager.Instance().GuidePromptsFollowed < FollowedToGraduate;
     }
 
-    /// <summary>The playthrough's level <paramref name="row"/>; each row's file is read once.</summary>
-    private FingerLevel? LevelOf(int row)
+    /// <summary>The playthrough's presses of level <paramref name="row"/>; each row's file is read once.</summary>
+    private IReadOnlyList<FingerPress>? LevelOf(int row)
     {
         if (_levels.TryGetValue(row, out var level))
         {
             return level;
         }
-        try
-        {
-            level = GuidePlan.LevelOf(Playthroughs.Load(World.Resources, row), row);
-        }
-        catch (Exception e) when (e is IOException or FormatException or ArgumentException or InvalidDataException or UnsupportedVersionException or System.Text.Json.JsonException)
-        {
-            // No playthrough for this row: the level plays without prompts.
-            level = null;
-        }
+        level = Script?.PressesOf(World.Resources, row);
         _levels[row] = level;
         return level;
     }

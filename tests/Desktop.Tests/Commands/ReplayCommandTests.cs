@@ -1,6 +1,6 @@
 using Bladerow.Desktop.Commands;
 using Bladerow.Desktop.Tests.Support;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Tests.Commands;
 

@@ -1,21 +1,18 @@
 using Bladerow.Desktop.Commands;
 using Bladerow.Engine.Core;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Tests.Commands;
 
 public class SimulateCommandTests
 {
-    private static (int Code, string[] Lines, string Errors) Simulate(SimulateCommand.Arguments args, WorkerProcesses.Command? worker = null, Action<World>? prepare = null)
+    private static (int Code, string[] Lines, string Errors) Simulate(SimulateCommand.Arguments args, Action<World>? prepare = null, TextWriter? output = null)
     {
-        var output = new StringWriter();
+        output ??= new StringWriter();
         var errors = new StringWriter();
-        int code = SimulateCommand.Run(args, output, errors, worker, prepare: prepare);
-        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
+        int code = SimulateCommand.Run(args, output, errors, prepare: prepare);
+        return (code, output.ToString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
     }
-
-    /// <summary>The executable beside the tests, as the worker processes are started.</summary>
-    private static WorkerProcesses.Command Worker => WorkerProcesses.Command.DotnetAssembly(Path.Combine(AppContext.BaseDirectory, "bladerow.dll"));
 
     public static TheoryData<SimulateCommand.Arguments, string> BadOptions => new()
     {
@@ -38,6 +35,7 @@ public class SimulateCommandTests
         { new("1-2", "pulse", Fps: 5), "--fps is '5'" },
         { new("1-2", "pulse", Content: "/no/such/folder"), "--content" },
         { new("1-2", "pulse", Seeds: "1-2", DataDir: "/tmp/bladerow-never-made"), "--data-dir keeps one saved game" },
+        { new("1-2", "pulse", Jobs: 2, DataDir: "/tmp/bladerow-never-made"), "--data-dir keeps one saved game, which one game plays at a time: it goes with --jobs 1, not --jobs 2." },
         { new("1-2", "script", DataDir: "/tmp/bladerow-never-made"), "does not play a saved game" },
         { new("1-2", "script", Seeds: "1-2", Mixdown: "/tmp/bladerow-never-made/mix.wav"), "--mixdown writes the sound of one game" },
         { new("1-2", "script", Mixdown: " "), "--mixdown needs a file name" },
@@ -123,12 +121,12 @@ public class SimulateCommandTests
     }
 
     [Fact]
-    public void Seeds_SharedOutToWorkers_PrintTheSameLinesInTheSameOrderAsOneProcess()
+    public void Seeds_SharedOutToThreads_PrintTheSameLinesInTheSameOrderAsOneThread()
     {
         var args = new SimulateCommand.Arguments("1-3", "human", Seeds: "1-8", Skill: "casual");
 
         var (oneCode, one, _) = Simulate(args with { Jobs = 1 });
-        var (manyCode, many, _) = Simulate(args with { Jobs = 8 }, Worker);
+        var (manyCode, many, _) = Simulate(args with { Jobs = 8 });
 
         Assert.Equal((ExitCodes.Ok, ExitCodes.Ok), (oneCode, manyCode));
         Assert.Equal(one, many);
@@ -143,13 +141,60 @@ public class SimulateCommandTests
         Assert.Equal(third, one[8..12]);
     }
 
+    [Theory]
+    [InlineData("script", 2)]
+    [InlineData("pulse", 3)]
+    public void SeedsOnThreads_ComeOutWholeAndInOrder_EachAsSoonAsItAndTheOnesBeforeItAreDone(string policy, int jobs)
+    {
+        var args = new SimulateCommand.Arguments("1-4", policy, Seeds: "4-9");
+
+        var (_, one, _) = Simulate(args with { Jobs = 1 });
+        var watched = new SeedWatcher();
+        var (code, many, _) = Simulate(args with { Jobs = jobs }, output: watched);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal(one, many);
+        // Every write is whole seeds, each its lines and then its summary; the batch's totals come last, alone.
+        Assert.All(watched.Writes.SkipLast(1), w => Assert.True(w > 0 && w % 5 == 0, $"a write of {w} lines"));
+        Assert.Equal((1, 31), (watched.Writes[^1], watched.Writes.Sum()));
+        Assert.True(watched.Writes.Count > 2, "the seeds came out in one write, at the end");
+    }
+
     [Fact]
-    public void ShiftedPlayer_PrintsTheSameLinesInWorkers_AndNamesItself()
+    public void AWorldThatThrows_StopsTheBatch_AfterTheFinishedSeeds_AndNamesItsSeed()
+    {
+        int boots = 0;
+        void ThirdWorldFails(World world)
+        {
+            if (Interlocked.Increment(ref boots) == 3)
+            {
+                throw new InvalidOperationException("a world that cannot start");
+            }
+        }
+        var output = new StringWriter();
+
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            SimulateCommand.Run(new("1-2", "hold", Seeds: "1-4", Jobs: 2), output, new StringWriter(), prepare: ThirdWorldFails));
+
+        Assert.Matches("^seed [1-4], level row 1: a world that cannot start$", error.Message);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var failed = ulong.Parse(error.Message.Split(' ')[1].TrimEnd(','), System.Globalization.CultureInfo.InvariantCulture);
+        // The seeds before the failing one were finished and come out, in order; no totals line.
+        Assert.True(lines.Length % 3 == 0 && lines.Length / 3 < 4, string.Join('\n', lines));
+        for (int k = 0; k < lines.Length / 3; k++)
+        {
+            Assert.Contains($"\"seed\":{k + 1},", lines[k * 3 + 2], StringComparison.Ordinal);
+            Assert.NotEqual(failed, (ulong)(k + 1));
+        }
+    }
+
+    [Fact]
+    public void ShiftedPlayer_PrintsTheSameLinesOnThreads_AndNamesItself()
     {
         var args = new SimulateCommand.Arguments("1-2", "human", Seeds: "1-3", Jitter: "0.2");
 
         var (oneCode, one, _) = Simulate(args with { Jobs = 1 });
-        var (manyCode, many, _) = Simulate(args with { Jobs = 3 }, Worker);
+        var (manyCode, many, _) = Simulate(args with { Jobs = 3 });
 
         Assert.Equal((ExitCodes.Ok, ExitCodes.Ok), (oneCode, manyCode));
         Assert.Equal(one, many);
@@ -184,6 +229,30 @@ public class SimulateCommandTests
             {
                 throw new InvalidOperationException($"frame {frame}");
             }
+        }
+    }
+
+    /// <summary>Counts the lines written between flushes.</summary>
+    private sealed class SeedWatcher : StringWriter
+    {
+        private int _lines;
+
+        public List<int> Writes { get; } = new();
+
+        public override void WriteLine(string? value)
+        {
+            base.WriteLine(value);
+            _lines++;
+        }
+
+        public override void Flush()
+        {
+            if (_lines > 0)
+            {
+                Writes.Add(_lines);
+            }
+            _lines = 0;
+            base.Flush();
         }
     }
 }

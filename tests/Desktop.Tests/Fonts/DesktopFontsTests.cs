@@ -33,6 +33,7 @@ public class DesktopFontsTests
 
             Assert.Equal(DesktopFonts.ShippedFont(ResourceLibrary.FindContentRoot()), fonts.Source);
             Assert.True(fonts.IsTrueType);
+            Assert.Contains(log.Lines, line => line.Contains(garbage, StringComparison.Ordinal) && line.Contains("is refused: it is not a TrueType or OpenType font", StringComparison.Ordinal));
             Assert.Contains(log.Lines, line => line.Contains(garbage, StringComparison.Ordinal) && line.Contains("could not be loaded", StringComparison.Ordinal));
         }
         finally

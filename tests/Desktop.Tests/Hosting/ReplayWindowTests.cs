@@ -8,8 +8,8 @@ using Bladerow.Game.Content;
 using Bladerow.Game.Play;
 using Bladerow.Game.Player;
 using Bladerow.Game.Screens;
-using Bladerow.Game.Simulation;
 using Bladerow.Services;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Tests.Hosting;
 
@@ -38,11 +38,11 @@ public sealed class ReplayWindowTests : IDisposable
         var play = PlayMgr.Instance!;
         var centre = new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f);
 
-        // Level 5 with its designer's finger, clicks shorter than a frame between its presses, and
+        // Level 16 with its designer's finger, clicks shorter than a frame between its presses, and
         // the end battle's skip button pressed once it has grown in.
-        var designed = Playthroughs.Load(world.Resources, 5).ForLevel(5)!;
+        var designed = Playthroughs.Load(world.Resources, 16).ForLevel(16)!;
         designed.Start.Apply(PlayerPrefsManager.Instance());
-        play.Init(5, false);
+        play.Init(16, false);
         var designer = new ScriptedFinger(designed, FingerClock.Distance);
         designer.Reset();
         StartRun(window, centre);
@@ -80,7 +80,7 @@ public sealed class ReplayWindowTests : IDisposable
 
         var levels = recorder.Levels;
         Assert.Equal(3, levels.Count);
-        Assert.True(skipped, "the skip button never showed in the end battle");
+        Assert.True(skipped, $"the skip button never showed in the end battle ({levels[0].Result!.ToJson()})");
         Assert.NotNull(levels[0].Replay!.Skip);
         Assert.Contains(levels[0].Presses, p => p.Up - p.Down < 1f);
         Assert.NotNull(levels[2].Replay!.RetryOf);

@@ -50,7 +50,7 @@ public class HazardContrastTests
         GameBoot.Register(world);
         for (int band = 0; band < WorldBands.Count; band++)
         {
-            world.Resources.RegisterText(SceneMgr.LevelsFolder + Bladerow.Game.Simulation.Playthroughs.Name(WorldBands.FirstRows[band]), Layout());
+            world.Resources.RegisterText(SceneMgr.LevelsFolder + Bladerow.Simulation.Playthroughs.Name(WorldBands.FirstRows[band]), Layout());
         }
         GameBoot.Start(world);
         for (int i = 0; i < 900 && !(world.Scenes.ActiveScene.Name == MainScene.Name && UIManager.TopUI == UITagType.UIStart); i++)

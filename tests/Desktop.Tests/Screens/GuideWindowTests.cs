@@ -8,8 +8,8 @@ using Bladerow.Game.Content;
 using Bladerow.Game.Play;
 using Bladerow.Game.Presentation;
 using Bladerow.Game.Screens;
-using Bladerow.Game.Simulation;
 using Bladerow.Game.UI;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Tests.Screens;
 
@@ -33,7 +33,7 @@ public class GuideWindowTests
         using var window = new TestWindow(width, height);
         window.Window.Overlays.Add(new InterfaceOverlay());
         var world = window.World;
-        GameBoot.Register(world, new GameOptions { Guide = true });
+        GameBoot.Register(world, new GameOptions { Guide = PlaythroughGuide.Instance });
         GameBoot.Start(world);
         for (int i = 0; i < 900 && !(world.Scenes.ActiveScene.Name == MainScene.Name && UIManager.TopUI == UITagType.UIStart); i++)
         {
@@ -109,7 +109,7 @@ public class GuideWindowTests
         using var window = new TestWindow(Width, Height);
         window.Window.Overlays.Add(new InterfaceOverlay());
         var world = window.World;
-        GameBoot.Register(world, new GameOptions { Guide = true });
+        GameBoot.Register(world, new GameOptions { Guide = PlaythroughGuide.Instance });
         // A first level of blocks against the outer edge, which a row held full runs the hero into.
         const string Block = "{\"node_id\":0,\"com_obs_id\":\"block_1\",\"start_from\":3,\"distance\":60,\"turn_enable\":0},";
         world.Resources.RegisterText(SceneMgr.LevelsFolder + Playthroughs.Name(1), "[" + Block + Block + Block + Block

@@ -1,5 +1,5 @@
 using Bladerow.Desktop.Services;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Desktop.Tests.Services;
 

@@ -1,6 +1,6 @@
 using Bladerow.Engine.Core;
 using Bladerow.Game.Play;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Game.Tests.Play;
 

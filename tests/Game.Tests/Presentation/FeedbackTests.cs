@@ -8,9 +8,9 @@ using Bladerow.Game.Content;
 using Bladerow.Game.Play;
 using Bladerow.Game.Presentation;
 using Bladerow.Game.Screens;
-using Bladerow.Game.Simulation;
 using Bladerow.Game.Tests.Combat;
 using Bladerow.Game.UI;
+using Bladerow.Simulation;
 using static Bladerow.Game.Tests.Combat.CombatScene;
 
 namespace Bladerow.Game.Tests.Presentation;

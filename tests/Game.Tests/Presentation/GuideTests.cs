@@ -1,8 +1,9 @@
 using Bladerow.Engine.Storage;
+using Bladerow.Game.Content;
 using Bladerow.Game.Play;
 using Bladerow.Game.Player;
 using Bladerow.Game.Presentation;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Game.Tests.Presentation;
 

@@ -4,9 +4,9 @@ using Bladerow.Game.Combat;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
 using Bladerow.Game.Screens;
-using Bladerow.Game.Simulation;
 using Bladerow.Game.Tests.Support;
 using Bladerow.Game.UI;
+using Bladerow.Simulation;
 using static Bladerow.Game.Tests.Support.ScreenGame;
 
 namespace Bladerow.Game.Tests.Screens;
@@ -213,7 +213,7 @@ public class PauseAndSettingsTests
         var world = runner.Game.World;
         var recorder = RunRecorder.Attach(world);
         var host = runner.Game.Host;
-        var run = LevelRun.Start(world, 2, FingerPolicy.Create("pulse", world, 3, HumanSkill.Skilled), beforePlay: () =>
+        var run = LevelRun.Start(world, 2, FingerPolicies.Create("pulse", world, 3, HumanSkill.Skilled), beforePlay: () =>
         {
             UIManager.HideUI(UITagType.UIStart);
             Autoplay.ShowHud();

@@ -7,7 +7,7 @@ using Bladerow.Game.Play;
 namespace Bladerow.Game.Tests.Worlds;
 
 /// <summary>
-/// The engine and the game keep what a world owns in the world's slots: a static field that can
+/// The engine, the game and the simulation keep what a world owns in the world's slots: a static field that can
 /// change is either a fact of the whole process, listed here with its reason, or a bug that makes
 /// one world see another's state.
 /// </summary>
@@ -27,7 +27,7 @@ public class StaticStateTests
     public void EngineAndGame_HoldNoMutableStaticField_OutsideTheList()
     {
         var found = new List<string>();
-        foreach (var assembly in new[] { typeof(World).Assembly, typeof(PlayMgr).Assembly })
+        foreach (var assembly in new[] { typeof(World).Assembly, typeof(PlayMgr).Assembly, typeof(Bladerow.Simulation.SimulationRunner).Assembly })
         {
             foreach (var type in assembly.GetTypes())
             {

@@ -3,7 +3,7 @@ using Bladerow.Game.Combat;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
 using Bladerow.Game.Player;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.Game.Tests.Worlds;
 

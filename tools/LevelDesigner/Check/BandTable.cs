@@ -62,8 +62,8 @@ public static class BandTable
             sb.Append(c, $"| {f.Level} |");
             foreach (var runs in f.FixedRuns)
             {
-                int won = runs.Count(r => r.Result == Bladerow.Game.Simulation.LevelRunResult.Won);
-                int clean = runs.Count(r => r.Result == Bladerow.Game.Simulation.LevelRunResult.Won && r.HeartsLost == 0);
+                int won = runs.Count(r => r.Result == Bladerow.Simulation.LevelRunResult.Won);
+                int clean = runs.Count(r => r.Result == Bladerow.Simulation.LevelRunResult.Won && r.HeartsLost == 0);
                 sb.Append(c, $" {won}/{runs.Count}{(clean < won ? $" ({won - clean} hit)" : "")} |");
             }
             int holdStars = f.Hold.Max(r => r.Stars);

@@ -1,7 +1,7 @@
-using Bladerow.Game.Simulation;
 using Bladerow.LevelDesigner.Data;
 using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Model;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Check;
 

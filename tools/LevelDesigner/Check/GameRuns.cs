@@ -1,33 +1,18 @@
 using System.Globalization;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Check;
 
 /// <summary>
-/// Plays fingers in the real game, headless, in worker processes: the game's own simulate command
-/// (bladerow.dll, beside this tool) for whole sequences and the seeded human-like player, and this
-/// tool's worker mode for lists of single fingers (a finger with one edge moved, say). Every worker
-/// process runs one game at a time.
+/// Plays fingers in the real game, headless, on threads of this process, each on a world of its own:
+/// the game's simulation batch for whole sequences and the seeded human-like player, and runs of
+/// single fingers (a finger with one edge moved, say) on a game each. The runs come out the same
+/// whatever the number of threads.
 /// </summary>
 public static class GameRuns
 {
-    /// <summary>Default number of workers: the machine is shared, so at most eight.</summary>
+    /// <summary>Default number of threads: the machine is shared, so at most eight.</summary>
     public static int DefaultJobs => Math.Clamp(Environment.ProcessorCount, 1, 8);
-
-    /// <summary>The game's executable, copied next to this tool by the build.</summary>
-    public static WorkerProcesses.Command Game =>
-        WorkerProcesses.Command.DotnetAssembly(Path.Combine(AppContext.BaseDirectory, "bladerow.dll"));
-
-    /// <summary>This tool, started in its worker mode.</summary>
-    public static WorkerProcesses.Command Tool =>
-        WorkerProcesses.Command.DotnetAssembly(typeof(GameRuns).Assembly.Location);
-
-    /// <summary>Runs "bladerow simulate" with <paramref name="arguments"/> and returns its lines.</summary>
-    public static List<string> Simulate(IEnumerable<string> arguments)
-    {
-        var text = WorkerProcesses.Run([Game.Start(["simulate", .. arguments])], 1)[0];
-        return [.. text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
-    }
 
     /// <summary>
     /// The seeded human-like player on levels <paramref name="first"/> to <paramref name="last"/> of <paramref name="contentRoot"/>,
@@ -50,53 +35,53 @@ public static class GameRuns
     /// </summary>
     public static LevelRunResult[][] Policy(string contentRoot, IReadOnlyList<string> policy, int seeds, int first, int last, int fps, int jobs)
     {
-        var c = CultureInfo.InvariantCulture;
-        var lines = Simulate([
-            "--content", contentRoot, "--levels", $"{first}-{last}", .. policy, "--fps", fps.ToString(c),
-            "--seeds", $"1-{seeds}", "--jobs", jobs.ToString(c)]);
+        var request = Request(policy, first, last, seeds, fps, contentRoot);
+        var output = new StringWriter(CultureInfo.InvariantCulture);
+        SimulationBatch.RunOnThreads(request, Math.Max(1, jobs), output, Quiet);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
         return Blocks(lines, seeds, last - first + 1);
     }
 
     /// <summary>
     /// The playthroughs of <paramref name="contentRoot"/> as written, levels <paramref name="first"/> to <paramref name="last"/>,
-    /// headless (50 frames a second) and at the window's 70: runs of neighbouring levels on a game each, up to
-    /// <paramref name="jobs"/> at a time. Every playthrough puts its own starting record in place, so a level
-    /// plays the same whichever levels its game played before it.
+    /// headless (50 frames a second) and at the window's 70: runs of ten neighbouring levels on a game each, up to
+    /// <paramref name="jobs"/> at a time. Every playthrough puts its own starting record in place, but a run also
+    /// depends on what its game carries from the levels before it (such as the random source, the sword row's spin and
+    /// growth clock), so the runs stay as the committed figures were measured: ten levels from a fresh game.
     /// </summary>
     public static (LevelRunResult[] Headless, LevelRunResult[] Window) Scripted(string contentRoot, int first, int last, int jobs)
     {
         const int Run = 10;
-        var starts = new List<System.Diagnostics.ProcessStartInfo>();
-        var counts = new List<int>();
+        var runs = new List<(int Fps, int From, int To)>();
         foreach (int fps in new[] { 50, 70 })
         {
             for (int from = first; from <= last; from += Run)
             {
-                int to = Math.Min(last, from + Run - 1);
-                starts.Add(Game.Start([
-                    "simulate", "--content", contentRoot, "--levels", $"{from}-{to}", "--policy", "script", "--seed", "1",
-                    "--fps", fps.ToString(CultureInfo.InvariantCulture)]));
-                counts.Add(to - from + 1);
+                runs.Add((fps, from, Math.Min(last, from + Run - 1)));
             }
         }
-        var texts = WorkerProcesses.Run(starts, Math.Max(1, jobs));
-        var results = new List<LevelRunResult>();
-        for (int k = 0; k < texts.Length; k++)
+        var played = new List<LevelRunResult>[runs.Count];
+        WorldThreads.Run(runs.Count, Math.Max(1, jobs), (k, stop) =>
         {
-            var lines = texts[k].Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
-            results.AddRange(Blocks(lines, 1, counts[k])[0]);
-        }
+            var (fps, from, to) = runs[(int)k];
+            var runner = Request(["--policy", "script"], from, to, 1, fps, contentRoot).Boot(1, null, Quiet);
+            var results = new List<LevelRunResult>(to - from + 1);
+            runner.Run(from, to, 1, results.Add, stop);
+            played[k] = results;
+        });
+        var results = played.SelectMany(r => r).ToList();
         int n = last - first + 1;
         return ([.. results.Take(n)], [.. results.Skip(n)]);
     }
 
-    /// <summary>Fingers one worker plays on one game: the runs come out the same however many workers there are.</summary>
-    public const int FingersPerWorker = 64;
+    /// <summary>Fingers one game plays: the runs come out the same however many threads there are.</summary>
+    public const int FingersPerGame = 64;
 
     /// <summary>
     /// Plays every finger of <paramref name="fingers"/> (each from its own starting record) on the content of
-    /// <paramref name="contentRoot"/>, in runs of <see cref="FingersPerWorker"/> a worker, <paramref name="jobs"/>
-    /// workers at a time; the results come back in order.
+    /// <paramref name="contentRoot"/>, in runs of <see cref="FingersPerGame"/> on a game each, <paramref name="jobs"/>
+    /// games at a time; the results come back in order. Each finger plays as a playthrough file holds it
+    /// (its edges to two decimals), as it did when a worker process read the runs from a file.
     /// </summary>
     public static LevelRunResult[] Replay(string contentRoot, IReadOnlyList<FingerLevel> fingers, int jobs, FingerClock clock = FingerClock.Distance)
     {
@@ -104,50 +89,61 @@ public static class GameRuns
         {
             return [];
         }
-        int parts = (fingers.Count + FingersPerWorker - 1) / FingersPerWorker;
-        var folder = Directory.CreateTempSubdirectory("leveldesigner-replay-");
-        try
+        int parts = (fingers.Count + FingersPerGame - 1) / FingersPerGame;
+        var results = new LevelRunResult[fingers.Count];
+        WorldThreads.Run(parts, Math.Max(1, jobs), (w, stop) =>
         {
-            var starts = new List<System.Diagnostics.ProcessStartInfo>();
-            for (int w = 0; w < parts; w++)
+            int at = (int)w * FingersPerGame;
+            var part = fingers.Skip(at).Take(FingersPerGame).ToList();
+            var script = FingerScript.Parse(new FingerScript(clock, SimulationRunner.FrameSeconds, 1, part).ToJson(), "fingers");
+            var runner = SimulationRunner.Boot("release", script.Seed, prepare: world =>
             {
-                var part = fingers.Skip(w * FingersPerWorker).Take(FingersPerWorker).ToList();
-                string file = Path.Combine(folder.FullName, $"part{w}.json");
-                File.WriteAllText(file, new FingerScript(clock, Bladerow.Game.Simulation.SimulationRunner.FrameSeconds, 1, part).ToJson());
-                starts.Add(Tool.Start(["--worker", file, "--content", contentRoot]));
-            }
-            var results = new List<LevelRunResult>(fingers.Count);
-            foreach (var text in WorkerProcesses.Run(starts, Math.Max(1, jobs)))
+                world.Resources.ContentRoot = contentRoot;
+                Quiet(world);
+            }, frameSeconds: script.FrameSeconds);
+            foreach (var level in script.Levels)
             {
-                foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                {
-                    results.Add(LevelRunResult.Parse(line));
-                }
+                results[at++] = runner.PlayLevel(level.Level, new ScriptedFinger(level, script.Clock));
             }
-            if (results.Count != fingers.Count)
-            {
-                throw new InvalidOperationException($"The workers played {results.Count} of {fingers.Count} fingers.");
-            }
-            return [.. results];
-        }
-        finally
-        {
-            folder.Delete(true);
-        }
+        });
+        return results;
     }
 
-    /// <summary>The worker mode: plays each level of the finger file on one game booted on the content folder, one result line each.</summary>
-    public static int Worker(string file, string contentRoot, TextWriter output)
+    /// <summary>
+    /// The batch simulate plays for <paramref name="options"/> (its --policy and human-like player's options) on levels
+    /// <paramref name="first"/> to <paramref name="last"/>, seeds 1 to <paramref name="seeds"/>, at <paramref name="fps"/>.
+    /// </summary>
+    private static SimulationRequest Request(IReadOnlyList<string> options, int first, int last, int seeds, int fps, string contentRoot)
     {
-        var script = FingerScript.Load(file);
-        var runner = SimulationRunner.Boot("release", script.Seed, prepare: w => w.Resources.ContentRoot = contentRoot, frameSeconds: script.FrameSeconds);
-        foreach (var level in script.Levels)
+        string policy = "pulse";
+        var skill = HumanSkill.Skilled;
+        EdgeShift? shift = null;
+        for (int i = 0; i + 1 < options.Count; i += 2)
         {
-            output.WriteLine(runner.PlayLevel(level.Level, new ScriptedFinger(level, script.Clock)).ToJson());
+            string value = options[i + 1];
+            int kind = Array.IndexOf(EdgeShift.OptionNames, options[i].TrimStart('-'));
+            if (options[i] == "--policy")
+            {
+                policy = value;
+            }
+            else if (options[i] == "--skill")
+            {
+                skill = HumanTiming.Parse(value) ?? throw new ArgumentException($"No skill '{value}'.", nameof(options));
+            }
+            else if (kind >= 0)
+            {
+                shift = new EdgeShift((EdgeShiftKind)kind, float.Parse(value, NumberStyles.Float, CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                throw new ArgumentException($"simulate's option '{options[i]}' is not one the level tool plays.", nameof(options));
+            }
         }
-        output.Flush();
-        return 0;
+        return new SimulationRequest(first, last, policy, skill, 1, (ulong)seeds, 1f / fps, contentRoot, Shift: shift);
     }
+
+    /// <summary>A world of the tool's runs keeps its warnings to itself, as the worker processes' error streams did.</summary>
+    private static void Quiet(Engine.Core.World world) => world.Log.Sink = null;
 
     /// <summary>Splits simulate's lines into one block of level results per seed (the summary lines are left out).</summary>
     private static LevelRunResult[][] Blocks(List<string> lines, int seeds, int levels)

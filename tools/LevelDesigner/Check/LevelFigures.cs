@@ -1,5 +1,6 @@
-using Bladerow.Game.Simulation;
+using Bladerow.Game.Content;
 using Bladerow.LevelDesigner.Model;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Check;
 

@@ -1,6 +1,6 @@
-using Bladerow.Game.Simulation;
 using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Model;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Check;
 

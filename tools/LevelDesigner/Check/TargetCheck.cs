@@ -1,6 +1,6 @@
 using System.Globalization;
-using Bladerow.Game.Simulation;
 using Bladerow.LevelDesigner.Design;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Check;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text;
 using Bladerow.Game.Combat;
 using Bladerow.Game.Play;
-using Bladerow.Game.Simulation;
 using Bladerow.LevelDesigner.Model;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Check;
 

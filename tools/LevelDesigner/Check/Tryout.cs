@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
-using Bladerow.Game.Simulation;
 using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Generation;
 using Bladerow.LevelDesigner.Model;
 using Bladerow.LevelDesigner.Output;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Check;
 

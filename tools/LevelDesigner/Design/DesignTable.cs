@@ -73,8 +73,9 @@ public static class DesignTable
     /// band for a band's): the generation takes the nearest point the layouts reach there and the report
     /// records it beside the target; any other miss fails the generation. On rows 1 to 3, which every
     /// fixed player wins, the blocks stand two seconds apart, so the designer's streak and with it the end
-    /// battle stay small (still bigger than the hold's); rows 4 to 9 keep a lane or a run of hazards the
-    /// finger passes without a press for longer than the first rows ask. Rows 55 to 60 show none of their
+    /// battle stay small (still bigger than the hold's). On row 75 the lanes' length moves the end battle
+    /// by leaps (a pass fewer in each lane turns 808 end enemies into 104, one more fewer into thousands), so
+    /// no fitting lands in its range. Rows 55 to 60 show none of their
     /// band's gates: a needle lets one row length through, so its press has a window of one sword, not the
     /// two every edge keeps, and the reshuffles with a zigzag are the ones a skilled player loses about
     /// half the time.
@@ -84,8 +85,7 @@ public static class DesignTable
         (1, "finger cuts"), (1, "skilled cut share"), (1, "skilled median cuts"),
         (2, "finger cuts"), (2, "skilled cut share"), (2, "skilled median cuts"),
         (3, "finger cuts"), (3, "skilled cut share"), (3, "skilled median cuts"),
-        (4, "stretch"), (5, "stretch"), (6, "stretch"), (7, "stretch"), (8, "finger cuts"), (9, "stretch"),
-        (46, "finger cuts"), (75, "finger cuts"),
+        (75, "finger cuts"),
         (55, BandGates), (56, BandGates), (57, BandGates), (58, BandGates), (59, BandGates), (60, BandGates),
     ];
 

@@ -1,5 +1,5 @@
-using Bladerow.Game.Simulation;
 using Bladerow.LevelDesigner.Model;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Generation;
 

@@ -1,7 +1,8 @@
-using Bladerow.Game.Simulation;
+using Bladerow.Game.Content;
 using Bladerow.LevelDesigner.Data;
 using Bladerow.LevelDesigner.Design;
 using Bladerow.LevelDesigner.Model;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Generation;
 
@@ -67,6 +68,9 @@ internal sealed class Composer
     /// <summary>The hero's distance at the last gate placed.</summary>
     public float LastZ { get; private set; }
 
+    /// <summary>The hero's distance at the finger's last planned edge (its last release), the run's start before the first press.</summary>
+    public float LastEdge => _finger.Count == 0 ? 0f : _finger[^1].Up ?? _finger[^1].Down;
+
     /// <summary>The row length the finger means to have after the last gate.</summary>
     public int Count { get; private set; }
 
@@ -97,7 +101,7 @@ internal sealed class Composer
     /// long when his press and release together are off by more than half a growth period (0.11 s),
     /// two when by more than one and a half; index 3 is "as planned".
     /// </summary>
-    public static readonly double[] PressError = ErrorOf(Bladerow.Game.Simulation.HumanTiming.Sigma(Bladerow.Game.Simulation.HumanSkill.Skilled));
+    public static readonly double[] PressError = ErrorOf(Bladerow.Simulation.HumanTiming.Sigma(Bladerow.Simulation.HumanSkill.Skilled));
 
     /// <summary>The chances of each row length before a gate that the finger passes with <paramref name="target"/> swords.</summary>
     public double[] DistFor(int target)

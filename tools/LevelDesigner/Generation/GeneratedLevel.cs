@@ -1,3 +1,4 @@
+using Bladerow.Game.Content;
 using Bladerow.LevelDesigner.Data;
 using Bladerow.LevelDesigner.Design;
 
@@ -14,7 +15,7 @@ public sealed record GeneratedLevel(
     IReadOnlyList<LayoutRow> Layout,
     IReadOnlyList<string> Gates,
     int Reshuffle,
-    IReadOnlyList<Bladerow.Game.Simulation.FingerPress> PlannedFinger,
+    IReadOnlyList<Bladerow.Game.Content.FingerPress> PlannedFinger,
     IReadOnlyList<PlannedGate> PlannedGates)
 {
     /// <summary>Sum of the group distances: the length of road laid, turns not counted.</summary>

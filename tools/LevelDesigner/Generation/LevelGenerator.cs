@@ -40,6 +40,16 @@ public static class LevelGenerator
 
     private static readonly string[] _resets = ["BarrierLeft", "WallLeft", "CoinsLeft", "PillarsLeft", "BlockLeft"];
 
+    /// <summary>Lines of coins on the right that spend every sword beyond a row of their own (3, 6 and 10), shortest first.</summary>
+    private static readonly string[] _caps = ["CoinLine", "CoinsWideRight", "CoinsRight"];
+
+    /// <summary>
+    /// Where the finger's stretches between edges are bounded, a gate that would stand further than this past
+    /// the last release (6 s of road) comes after a press of its own: well inside the bound, since the press
+    /// lands somewhere between the last gate and that one.
+    /// </summary>
+    private const float PressDueUnits = 120f;
+
     /// <summary>
     /// The level of one reshuffle, its length fitted to the plan and its lanes lengthened or shortened
     /// until the planned finger's end power cuts as many end enemies as the targets ask (the middle of
@@ -55,8 +65,16 @@ public static class LevelGenerator
         {
             var level = FitLength(plan, variant, extra);
             var course = CourseBuilder.Build(level.Layout, FormCatalog.Find, startWeaponLv);
-            var outcome = new FingerProbe(course, level.PlannedFinger, startWeaponLv).Outcome;
+            var planned = new FingerProbe(course, level.PlannedFinger, startWeaponLv);
+            var outcome = planned.Outcome;
             int cuts = outcome.Cuts;
+            if (outcome.Won && cuts >= t.CutsMin && cuts <= t.CutsMax && KeptCuts(planned) is int kept and >= 0 && (kept < t.CutsMin || kept > t.CutsMax))
+            {
+                // The finger the content keeps is the planned one centred, which may take more near
+                // passes: it decides whether the end battle fits.
+                extra += kept < t.CutsMin ? 1 : -1;
+                continue;
+            }
             // Judged on the end power, so that levels that cut nothing yet still tell more passes from fewer.
             double miss = outcome.Won ? Math.Abs(Math.Log(Math.Max(outcome.EndPower, 1f) / (aimCuts * 500))) : 100;
             if (miss < bestMiss)
@@ -71,6 +89,13 @@ public static class LevelGenerator
             extra += cuts < t.CutsMin ? 1 : -1;
         }
         return best!;
+    }
+
+    /// <summary>The end enemies cut by the finger a candidate keeps (the planned one mended if need be, then centred, as <see cref="Candidate.Evaluate"/> makes it); -1 when none wins.</summary>
+    private static int KeptCuts(FingerProbe planned)
+    {
+        var probe = planned.Outcome.Perfect && planned.Outcome.Ambiguous == 0 ? planned : Centering.Repair(planned);
+        return probe == null ? -1 : Centering.Run(probe).Outcome.Cuts;
     }
 
     /// <summary>The level of one reshuffle with <paramref name="extraPasses"/> more pieces in each lane, its length fitted to the plan.</summary>
@@ -155,6 +180,7 @@ public static class LevelGenerator
         private bool _afterTight;
         private int _firstOffers;
         private int _pendingSecond;
+        private readonly bool _pressesDue;
 
         public Builder(LevelPlan plan, int variant, int aim, int extraPasses)
         {
@@ -176,6 +202,7 @@ public static class LevelGenerator
             // The widest range of rows the plan lets a person drift to before bringing it back.
             _widest = _d < 0.3f ? 2 : 3;
             _features = new Queue<string>(plan.Band.Features.Where(f => f is "Zigzag" || GateCatalog.Find(f) != null));
+            _pressesDue = float.IsFinite(plan.Targets.LongestStretch);
         }
 
         public GeneratedLevel Build()
@@ -226,8 +253,99 @@ public static class LevelGenerator
             {
                 Feature();
             }
+            for (int k = 0; k < 3 && _pressesDue && _c.LastZ + Composer.FinishGap - _c.LastEdge > PressDueUnits; k++)
+            {
+                PressPoint();
+            }
             _c.Finish();
             return new GeneratedLevel(_plan, LevelTable.FileName(level), _c.Rows, _c.Gates, _variant, _c.Finger, _c.Planned);
+        }
+
+        /// <summary>Whether a gate <paramref name="gap"/> on would stand too far past the finger's last release, on a level that bounds the stretches between edges.</summary>
+        private bool PressDue(int gap) => _pressesDue && _c.ZAt(gap) - _c.LastEdge > PressDueUnits;
+
+        /// <summary>
+        /// A gate the finger grows the row for, so that it presses again before the road without a touch
+        /// grows long: a hazard of the band that the row as it is does not pass (the band's new ones first),
+        /// or else coins on the right that only a longer row reaches, which spend it back to their own row;
+        /// a row too long for any of them is trimmed first.
+        /// </summary>
+        private void PressPoint()
+        {
+            if (GrowthHazard())
+            {
+                return;
+            }
+            foreach (var cap in _caps)
+            {
+                if (CapPress(cap))
+                {
+                    return;
+                }
+            }
+            Normalise(new Fence("", Math.Max(0, _c.Count - 4), [], [], ""));
+            foreach (var cap in _caps)
+            {
+                if (CapPress(cap))
+                {
+                    return;
+                }
+            }
+        }
+
+        /// <summary>
+        /// Coins that spend every sword beyond their row, placed for a row grown past it (two swords past when the
+        /// row is there already); false when the row is already past it or no such row passes cleanly.
+        /// </summary>
+        private bool CapPress(string name, int? gap = null)
+        {
+            var gate = GateCatalog.Get(name);
+            var window = GateWindow.Of(gate);
+            int row = 0;
+            while (row < RowRules.MaxSwords && window.Trims(row + 1) == 0)
+            {
+                row++;
+            }
+            if (_c.Count > row)
+            {
+                return false;
+            }
+            for (int t = Math.Max(_c.Count + 2, row + 1); t <= Math.Min(RowRules.MaxSwords, _c.Count + MaxGrowth); t++)
+            {
+                if (window.Clean(t) && window.Clean(_c.WindowRowFor(t)) && _c.CleanChance(window, t) >= 1 - _risk)
+                {
+                    // Coins hurt nobody: they need no more room than the row's growth to them.
+                    _c.Place(gate, t, gap ?? (_c.OnFreshStraight ? Composer.GapAfterTurn : Composer.TurnCoinGap));
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        /// <summary>A hazard of the band that the row as it is does not pass, grown to; false when none is within reach.</summary>
+        private bool GrowthHazard()
+        {
+            var hazards = _plan.Band.Hazards;
+            var shown = _c.Gates.ToHashSet(StringComparer.Ordinal);
+            var fresh = _plan.Band.Features.Where(f => !shown.Contains(f) && GateCatalog.Find(f) is { HasSword: false }).ToList();
+            for (int attempt = 0; attempt < 20 + fresh.Count; attempt++)
+            {
+                string pick = attempt < fresh.Count ? fresh[attempt] : hazards[_rng.Range(0, hazards.Length)];
+                var gate = GateCatalog.Get(pick);
+                var window = GateWindow.Of(gate);
+                if (pick == _previous || !window.CanHit)
+                {
+                    continue;
+                }
+                int target = Target(_c, window, _risk);
+                if (target > _c.Count)
+                {
+                    _previous = pick;
+                    _c.Place(gate, target, _c.OnFreshStraight ? Composer.GapAfterTurn : _gap);
+                    return true;
+                }
+            }
+            return false;
         }
 
         /// <summary>
@@ -330,6 +448,12 @@ public static class LevelGenerator
             int every = Math.Max(2, passes / (pinches + 1));
             for (int p = 0; p < passes; p++)
             {
+                // A press before the road without a touch grows long: through the lane's cap of coins, else by a pinch the next piece grows back from.
+                bool due = p > 0 && PressDue(2 * spacing);
+                if (due && fence.Cap != null && CapPress(fence.Cap, spacing))
+                {
+                    due = false;
+                }
                 if (p == passes / 3 && _firstOffers < _plan.Pairs && _pendingSecond == 0)
                 {
                     Offer(first: true, fence);
@@ -338,7 +462,7 @@ public static class LevelGenerator
                 {
                     Offer(first: false, fence);
                 }
-                bool pinch = fence.Pieces.Length == 0 || pinchesLeft > 0 && p > 0 && p < passes - 1 && p % every == 0;
+                bool pinch = fence.Pieces.Length == 0 || pinchesLeft > 0 && p > 0 && p < passes - 1 && p % every == 0 || due && fence.Pinches.Length > 0;
                 string name = pinch ? fence.Pinches[_rng.Range(0, fence.Pinches.Length)] : fence.Pieces[p % fence.Pieces.Length];
                 pinchesLeft -= pinch && fence.Pieces.Length > 0 ? 1 : 0;
                 var window = GateWindow.Of(GateCatalog.Get(name));
@@ -431,6 +555,10 @@ public static class LevelGenerator
 
         private void Offer(bool first, Fence? lane)
         {
+            if (lane == null && PressDue(18))
+            {
+                PressPoint();
+            }
             string name = lane != null && first ? lane.Sword : ChooseSword();
             var gate = GateCatalog.Get(name);
             var window = GateWindow.Of(gate);
@@ -468,6 +596,10 @@ public static class LevelGenerator
 
         private void Hazard(string? name = null)
         {
+            if (PressDue(_gap))
+            {
+                PressPoint();
+            }
             if (_c.Hi - _c.Lo > _widest)
             {
                 Normalise(new Fence("", Math.Max(0, _c.Count - 2), [], [], ""));

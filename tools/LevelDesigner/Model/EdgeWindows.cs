@@ -1,4 +1,4 @@
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Model;
 

@@ -1,4 +1,5 @@
-using Bladerow.Game.Simulation;
+using Bladerow.Game.Content;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Model;
 

@@ -1,7 +1,7 @@
 using Bladerow.Game.Combat;
 using Bladerow.Game.Content;
 using Bladerow.Game.Play;
-using Bladerow.Game.Simulation;
+using Bladerow.Simulation;
 
 namespace Bladerow.LevelDesigner.Model;
 

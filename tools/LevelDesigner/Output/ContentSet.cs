@@ -66,17 +66,29 @@ public sealed class ContentSet
 
     /// <summary>
     /// Generates every level (in parallel on up to <paramref name="jobs"/> threads: each is seeded on its own),
-    /// judges every reshuffle and keeps for each level the one closest to its targets.
+    /// judges every reshuffle and keeps for each level the one closest to its targets. With
+    /// <paramref name="kept"/> (the reshuffles taken before, as <see cref="ReshufflesJson"/> holds them) only
+    /// the levels of <paramref name="search"/> are searched; every other level keeps its reshuffle, judged alone.
     /// </summary>
-    public static ContentSet Build(int jobs, TextWriter? progress = null, int first = 1, int last = DesignTable.Levels)
+    public static ContentSet Build(int jobs, TextWriter? progress = null, int first = 1, int last = DesignTable.Levels, string? kept = null, IReadOnlySet<int>? search = null)
     {
         var plans = Plans();
         var infos = LevelTable.Build(plans);
         var starts = StartWeaponLevels(infos);
         var candidates = new List<Candidate>[plans.Count];
+        if (kept != null && search != null)
+        {
+            var reshuffles = ReadReshuffles(kept, plans.Count);
+            var others = Enumerable.Range(0, plans.Count).Where(i => !search.Contains(i + 1)).ToList();
+            Parallel.ForEach(others, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+                candidates[i] = [Candidate.Evaluate(LevelGenerator.Fit(plans[i], reshuffles[i], starts[i]), starts[i])]);
+            progress?.WriteLine($"  {others.Count} other level(s) keep their reshuffles");
+            first = 1;
+            last = plans.Count;
+        }
         int done = 0;
         // The rows with most reshuffles first, one level a thread at a time, so that no long level is left to the end.
-        var order = Enumerable.Range(first - 1, last - first + 1).OrderByDescending(i => LevelGenerator.VariantsFor(i + 1)).ThenByDescending(i => i).ToList();
+        var order = Enumerable.Range(first - 1, last - first + 1).Where(i => candidates[i] == null).OrderByDescending(i => LevelGenerator.VariantsFor(i + 1)).ThenByDescending(i => i).ToList();
         var oneAtATime = System.Collections.Concurrent.Partitioner.Create(order, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(oneAtATime, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
@@ -89,7 +101,7 @@ public sealed class ContentSet
             candidates[i] = list;
             int n = Interlocked.Increment(ref done);
             int clean = list.Count(c => c.Probe != null && c.Misses(plans[i].Targets).Count == 0);
-            progress?.WriteLine($"  level {i + 1}: {clean} of {variants} reshuffles meet every target of their own ({n} of {last - first + 1} levels judged)");
+            progress?.WriteLine($"  level {i + 1}: {clean} of {variants} reshuffles meet every target of their own ({n} of {order.Count} levels judged)");
         });
         return FromChoice(plans, infos, starts, candidates, first, last);
     }
@@ -126,18 +138,24 @@ public sealed class ContentSet
     /// <summary>The same content as <see cref="Build"/> gave, laid from the reshuffles it took (see <see cref="ReshufflesJson"/>), with no search.</summary>
     public static ContentSet Rebuild(string reshufflesJson)
     {
-        var reshuffles = System.Text.Json.JsonSerializer.Deserialize<int[]>(reshufflesJson)
-            ?? throw new FormatException("the reshuffles file holds no array");
         var plans = Plans();
-        if (reshuffles.Length != plans.Count || reshuffles.Select((r, i) => r < 0 || r >= LevelGenerator.VariantsFor(i + 1)).Any(bad => bad))
-        {
-            throw new FormatException($"the reshuffles file must hold {plans.Count} numbers from 0 to {LevelGenerator.Variants - 1}");
-        }
+        var reshuffles = ReadReshuffles(reshufflesJson, plans.Count);
         var infos = LevelTable.Build(plans);
         var starts = StartWeaponLevels(infos);
         var levels = new GeneratedLevel[plans.Count];
         Parallel.For(0, plans.Count, i => levels[i] = LevelGenerator.Fit(plans[i], reshuffles[i], starts[i]));
         return Assemble(levels, infos, null);
+    }
+
+    private static int[] ReadReshuffles(string reshufflesJson, int levels)
+    {
+        var reshuffles = System.Text.Json.JsonSerializer.Deserialize<int[]>(reshufflesJson)
+            ?? throw new FormatException("the reshuffles file holds no array");
+        if (reshuffles.Length != levels || reshuffles.Select((r, i) => r < 0 || r >= LevelGenerator.VariantsFor(i + 1)).Any(bad => bad))
+        {
+            throw new FormatException($"the reshuffles file must hold {levels} numbers from 0 to {LevelGenerator.Variants - 1}");
+        }
+        return reshuffles;
     }
 
     public static List<LevelPlan> Plans()

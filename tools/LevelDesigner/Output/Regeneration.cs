@@ -51,11 +51,13 @@ public sealed class Regeneration
     /// <summary>
     /// Generates and judges every level, then measures the choice in the game and chooses again, the
     /// reshuffles already played standing with the game's figures instead of the model's, until the choice
-    /// holds or <see cref="Rounds"/> rounds have been played; the last choice is the one measured.
+    /// holds or <see cref="Rounds"/> rounds have been played; the last choice is the one measured. Given
+    /// <paramref name="only"/>, just those levels are searched again and the others keep the reshuffles of
+    /// <paramref name="kept"/>; the whole is measured all the same.
     /// </summary>
-    public static Regeneration Run(string resources, int jobs, TextWriter? progress = null)
+    public static Regeneration Run(string resources, int jobs, TextWriter? progress = null, IReadOnlySet<int>? only = null, string? kept = null)
     {
-        var set = ContentSet.Build(jobs, progress);
+        var set = only != null && kept != null ? ContentSet.Build(jobs, progress, kept: kept, search: only) : ContentSet.Build(jobs, progress);
         for (int round = 1; ; round++)
         {
             var (measured, staged) = Measure(set, resources, jobs, progress);
@@ -113,8 +115,8 @@ public sealed class Regeneration
     }
 
     /// <summary>How the game's run of a finger differs from the model's; null when they agree.</summary>
-    private static string? Parting(Model.RunOutcome model, Bladerow.Game.Simulation.LevelRunResult game) =>
-        (long)model.EndPower != game.EndPower || game.Result != Bladerow.Game.Simulation.LevelRunResult.Won || game.LevelUps != model.Upgrades
+    private static string? Parting(Model.RunOutcome model, Bladerow.Simulation.LevelRunResult game) =>
+        (long)model.EndPower != game.EndPower || game.Result != Bladerow.Simulation.LevelRunResult.Won || game.LevelUps != model.Upgrades
             ? $"the model says won with {model.Upgrades} level-ups and end power {(long)model.EndPower}, the game {game.Result} with {game.LevelUps} and {game.EndPower}"
             : null;
 

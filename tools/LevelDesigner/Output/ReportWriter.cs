@@ -20,8 +20,8 @@ public static class ReportWriter
     public const string ChartFile = "chart.png";
     public const string MapsFolder = "maps";
 
-    private static string Outcome(IReadOnlyList<Bladerow.Game.Simulation.LevelRunResult> runs) =>
-        runs.Count == 0 ? "-" : runs.All(r => r.Result == Bladerow.Game.Simulation.LevelRunResult.Won) ? "won" : runs[0].Result;
+    private static string Outcome(IReadOnlyList<Bladerow.Simulation.LevelRunResult> runs) =>
+        runs.Count == 0 ? "-" : runs.All(r => r.Result == Bladerow.Simulation.LevelRunResult.Won) ? "won" : runs[0].Result;
 
     /// <summary>The targets of the table as a whole, each beside what the game measured and whether it is met.</summary>
     private static string TableTargetsText(IReadOnlyList<LevelFigures> figures, IReadOnlyList<TargetMiss> misses)
@@ -41,10 +41,10 @@ public static class ReportWriter
         if (holdLevels.Count > 0)
         {
             int runs = holdLevels.Sum(f => f.Hold.Count + f.Hold70.Count);
-            int clean = holdLevels.Sum(f => f.Hold.Concat(f.Hold70).Count(r => r.Result == Bladerow.Game.Simulation.LevelRunResult.Won && r.HeartsLost == 0));
+            int clean = holdLevels.Sum(f => f.Hold.Concat(f.Hold70).Count(r => r.Result == Bladerow.Simulation.LevelRunResult.Won && r.HeartsLost == 0));
             Row($"hold on 1-{LevelTargets.HoldRows}, seeds 1-40 at 50 and 70 fps", "every run wins without touching a block", $"{clean} of {runs}", clean == runs);
             int fixedRuns = holdLevels.Sum(f => f.Pulse.Count + f.Rhythms.Count);
-            int fixedWon = holdLevels.Sum(f => f.Pulse.Concat(f.Rhythms).Count(r => r.Result == Bladerow.Game.Simulation.LevelRunResult.Won && r.HeartsLost == 0));
+            int fixedWon = holdLevels.Sum(f => f.Pulse.Concat(f.Rhythms).Count(r => r.Result == Bladerow.Simulation.LevelRunResult.Won && r.HeartsLost == 0));
             Row($"pulse (seeds 1-3) and six rhythms on 1-{LevelTargets.HoldRows}", "every run wins without touching a block", $"{fixedWon} of {fixedRuns}", fixedWon == fixedRuns);
         }
         foreach (var d in bands)
@@ -98,7 +98,7 @@ public static class ReportWriter
         sb.Append("still win, scanned frame by frame in the model; both its ends are played in the game and win there, and a\n");
         sb.Append("side whose end loses in the game is scanned in the game itself. End enemies cut are counted from the end\n");
         sb.Append("power by the end battle's rule (one per 500 while more is left).\n\n");
-        sb.Append("![Win rates, narrowest windows and end enemies cut per level](").Append(ChartFile).Append(")\n\n");
+        sb.Append("![Win rates, narrowest windows, end enemies cut and longest stretches between edges per level](").Append(ChartFile).Append(")\n\n");
         sb.Append("## Per ten levels\n\n");
         sb.Append(BandTable.Write(figures));
         sb.Append("\n## The table's targets\n\n");
@@ -134,7 +134,7 @@ public static class ReportWriter
             }
         }
         sb.Append("\n## Replayed at the window's frame rate\n\n");
-        int won70 = figures.Count(f => f.WindowFrames.Result == Bladerow.Game.Simulation.LevelRunResult.Won);
+        int won70 = figures.Count(f => f.WindowFrames.Result == Bladerow.Simulation.LevelRunResult.Won);
         double powerRatio = LevelFigures.Median(figures.Where(f => f.Scripted.EndPower > 0 && f.WindowFrames.EndPower > 0).Select(f => (double)f.WindowFrames.EndPower / f.Scripted.EndPower));
         sb.Append(c, $"Headless the row grows a sword every 11 steps of 0.02 s (0.22 s); at the window's 70 frames a second it grows\none every 14 frames (0.2 s), so a held press gives about a tenth more swords. Replayed at 70 frames a second the\nplaythroughs win {won70} of {figures.Count} levels; the median end power is {powerRatio:0.00} times the headless one.\n");
         sb.Append("\n## Gates\n\n");

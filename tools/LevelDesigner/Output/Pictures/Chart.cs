@@ -7,8 +7,9 @@ namespace Bladerow.LevelDesigner.Output.Pictures;
 /// <summary>
 /// The difficulty chart of the report, per level: the skilled, jittered and casual players' win rates
 /// over the skilled player's floor per band, with a mark at the top for each biased player who loses;
-/// the narrowest survival window of the winning finger over its floor; and the end enemies the winning
-/// finger's power cuts (and the skilled player's median), on a ratio scale, within their range.
+/// the narrowest survival window of the winning finger over its floor; the end enemies the winning
+/// finger's power cuts (and the skilled player's median), on a ratio scale, within their range; and the
+/// longest stretch of road between two of the finger's edges, under its bound where there is one.
 /// </summary>
 public static class Chart
 {
@@ -22,7 +23,7 @@ public static class Chart
     public static Canvas Draw(IReadOnlyList<LevelFigures> figures, IReadOnlyList<LevelTargets> targets)
     {
         int n = figures.Count;
-        var canvas = new Canvas(Width, Top + 3 * PanelHeight + 3 * Gap, Rgb.White);
+        var canvas = new Canvas(Width, Top + 4 * PanelHeight + 4 * Gap, Rgb.White);
         canvas.Text(Left, 16, "BLADEROW LEVELS 1-" + n.ToString(CultureInfo.InvariantCulture) + ": MEASURED IN THE GAME, 40 SEEDED RUNS A PLAYER", Rgb.Black, 2);
         float step = (Width - Left - Right) / (float)n;
         float X(int i) => Left + (i + 0.5f) * step;
@@ -76,6 +77,21 @@ public static class Chart
         }
         Legend(canvas, Left, top - 24, [("END ENEMIES THE WINNING FINGER CUTS", Rgb.Cuts), ("SKILLED MEDIAN", Rgb.Skilled), ("RANGE", Rgb.Target)]);
         Ticks(canvas, c, n, X);
+
+        // Longest stretches between edges.
+        top += PanelHeight + Gap;
+        var d = new Panel(canvas, Left, top, Width - Right, top + PanelHeight, 0, 30, log: false);
+        d.Grid([0, 5, 10, 15, 20, 25, 30], v => v.ToString("0", CultureInfo.InvariantCulture) + " S");
+        for (int i = 0; i < n; i++)
+        {
+            canvas.FillRect(X(i) - step * 0.35f, d.Y(Math.Min(30, figures[i].LongestStretch)), X(i) + step * 0.35f, d.Y(0), Rgb.Row);
+            if (float.IsFinite(targets[i].LongestStretch))
+            {
+                canvas.Line(X(i) - step / 2, d.Y(targets[i].LongestStretch), X(i) + step / 2, d.Y(targets[i].LongestStretch), 2, Rgb.Target);
+            }
+        }
+        Legend(canvas, Left, top - 24, [("LONGEST STRETCH BETWEEN TWO EDGES OF THE FINGER", Rgb.Row), ("BOUND", Rgb.Target)]);
+        Ticks(canvas, d, n, X);
         canvas.Text(Width / 2 - 20, canvas.Height - 24, "LEVEL", Rgb.Black, 2);
         return canvas;
     }

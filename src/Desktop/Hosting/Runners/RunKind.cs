@@ -1,0 +1,8 @@
+namespace Bladerow.Desktop.Hosting.Runners;
+
+public enum RunKind
+{
+    Play = 0,
+    Screenshot = 1,
+    Bench = 2,
+}
