@@ -254,17 +254,7 @@ public sealed partial class GameWindow : IDisposable
             LapOverlay(Overlays[i] is InterfaceOverlay ? FramePass.Interface : FramePass.Overlays);
         }
         beforePresent?.Invoke();
-        if (_breakdown is { } breakdown)
-        {
-            GlDirect.Finish();
-            breakdown.Lap(FramePass.Raster);
-        }
-        EndDrawing();
-        if (_breakdown is { } ended)
-        {
-            ended.Lap(FramePass.Present);
-            ended.EndFrame();
-        }
+        Present();
     }
 
     /// <summary>Draws the world as it stands, at the window's size, and shows it; no frame runs (the still picture of a window in the background).</summary>
@@ -276,6 +266,12 @@ public sealed partial class GameWindow : IDisposable
         _breakdown?.StartFrame();
         BeginDrawing();
         paint();
+        Present();
+    }
+
+    /// <summary>Shows the drawn frame; while a breakdown is recorded, the wait for the raster and the present each count as a pass and the frame ends.</summary>
+    private void Present()
+    {
         if (_breakdown is { } breakdown)
         {
             GlDirect.Finish();
