@@ -26,18 +26,11 @@ internal static class JsonLine
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    /// <summary>Writes <paramref name="value"/> under <paramref name="name"/> in the fixed-point <paramref name="format"/> ("0.00").</summary>
-    public static void WriteFixed(this Utf8JsonWriter writer, string name, double value, string format)
-    {
-        Span<byte> text = stackalloc byte[64];
-        writer.WritePropertyName(name);
-        writer.WriteRawValue(value.TryFormat(text, out int n, format, CultureInfo.InvariantCulture)
-            ? text[..n]
-            : Encoding.UTF8.GetBytes(value.ToString(format, CultureInfo.InvariantCulture)), skipInputValidation: true);
-    }
-
-    /// <summary>As for a double, rounded as a single-precision figure formats (not widened to a double first).</summary>
-    public static void WriteFixed(this Utf8JsonWriter writer, string name, float value, string format)
+    /// <summary>
+    /// Writes <paramref name="value"/> under <paramref name="name"/> in the fixed-point <paramref name="format"/> ("0.00"),
+    /// formatted as its own type formats it (a single-precision figure is not widened to a double first).
+    /// </summary>
+    public static void WriteFixed<T>(this Utf8JsonWriter writer, string name, T value, string format) where T : IUtf8SpanFormattable, IFormattable
     {
         Span<byte> text = stackalloc byte[64];
         writer.WritePropertyName(name);

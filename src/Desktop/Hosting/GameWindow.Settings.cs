@@ -22,7 +22,7 @@ public sealed partial class GameWindow
 
     public void SetVolume(AudioBus bus, float volume)
     {
-        volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        volume = AudioMixer.ClampVolume(volume);
         if (bus == AudioBus.Music)
         {
             _musicVolume = volume;

@@ -111,9 +111,12 @@ public sealed class AudioMixer : IAudioBackend
     /// <summary>The listener's volume of a bus, 0 to 1 (both start at 1); the music's level under the effects comes on top.</summary>
     public float BusVolume(AudioBus bus) => bus == AudioBus.Music ? _musicVolume : _effectsVolume;
 
+    /// <summary>A listener's volume brought into 0 to 1; a value that is no number is full volume.</summary>
+    public static float ClampVolume(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+
     public void SetBusVolume(AudioBus bus, float volume)
     {
-        volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        volume = ClampVolume(volume);
         if (bus == AudioBus.Music)
         {
             _musicVolume = volume;
